@@ -1,0 +1,20 @@
+namespace Vorn.Engine;
+
+/// <summary>A named template: a function that builds a fresh object tree in a scene.</summary>
+public sealed class Prefab
+{
+    private readonly Func<Scene, GameObject> build;
+
+    public Prefab(string name, Func<Scene, GameObject> build)
+    {
+        Name = name;
+        this.build = build;
+    }
+
+    /// <summary>The template's name; instances are named after it.</summary>
+    public string Name { get; }
+
+    internal GameObject Build(Scene scene) => build(scene);
+
+    public override string ToString() => Name;
+}

@@ -1,0 +1,26 @@
+namespace Vorn.Engine;
+
+/// <summary>The scene's clock. The host feeds it; nothing here is static.</summary>
+public sealed class Time
+{
+    /// <summary>Longest frame the game accepts, so a stall does not tunnel the ball.</summary>
+    public const float MaxFrameSeconds = 1f / 3f;
+
+    /// <summary>Scaled seconds of the current frame.</summary>
+    public float deltaTime { get; internal set; }
+
+    /// <summary>Unscaled seconds of the current frame.</summary>
+    public float unscaledDeltaTime { get; internal set; }
+
+    /// <summary>Multiplier applied to every frame's seconds; 0 freezes the game.</summary>
+    public float timeScale { get; set; } = 1f;
+
+    /// <summary>Frames stepped so far.</summary>
+    public int frameCount { get; internal set; }
+
+    /// <summary>Scaled seconds since the scene began.</summary>
+    public double time { get; internal set; }
+
+    /// <summary>Frame rate the game asks the host for; 0 or less means uncapped.</summary>
+    public int targetFrameRate { get; set; } = -1;
+}
