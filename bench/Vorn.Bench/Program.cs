@@ -1,0 +1,12 @@
+namespace Vorn.Bench;
+
+/// <summary>Benchmarks run by hand or as a CI report.</summary>
+public static class Program
+{
+    /// <summary>Runs the benchmark named on the command line.</summary>
+    public static int Main(string[] args)
+    {
+        _ = args;
+        return 0;
+    }
+}

@@ -1,0 +1,88 @@
+using Vorn.Engine;
+
+namespace Vorn.Game;
+
+/// <summary>Look of one ball skin.</summary>
+public readonly record struct BallSkin(string Name, Color Body, Color Accent, BallPattern Pattern);
+
+/// <summary>Surface pattern painted on a ball skin.</summary>
+public enum BallPattern
+{
+    Plain,
+    Stripe,
+    Dots,
+    Glow,
+    Metal,
+}
+
+/// <summary>Look of one platform-piece skin: normal pieces and death pieces.</summary>
+public readonly record struct PieceSkin(string Name, Color Normal, Color NormalEdge, Color Death, Color DeathStripe, float Metallic);
+
+/// <summary>Look of one background skin: the segment pattern colours over the camera colour.</summary>
+public readonly record struct BackSkin(string Name, Color Pattern, Color PatternAlt, bool Light);
+
+/// <summary>
+/// The skin tables every consumer indexes by resid − 1: ball templates, piece templates, background materials and
+/// the shop pictures. Their lengths match the catalogue.
+/// </summary>
+public static class SkinPalette
+{
+    /// <summary>Ball skins by resid − 1.</summary>
+    public static readonly BallSkin[] Balls =
+    {
+        new("Cherry", Color.FromBytes(235, 52, 70), Color.FromBytes(255, 170, 170), BallPattern.Plain),
+        new("Lime", Color.FromBytes(120, 220, 60), Color.FromBytes(220, 255, 170), BallPattern.Plain),
+        new("Ocean", Color.FromBytes(40, 130, 240), Color.FromBytes(170, 220, 255), BallPattern.Plain),
+        new("Sun", Color.FromBytes(255, 196, 30), Color.FromBytes(255, 240, 160), BallPattern.Glow),
+        new("Grape", Color.FromBytes(150, 70, 220), Color.FromBytes(220, 180, 255), BallPattern.Stripe),
+        new("Mint", Color.FromBytes(60, 220, 180), Color.FromBytes(200, 255, 240), BallPattern.Dots),
+        new("Coal", Color.FromBytes(50, 50, 60), Color.FromBytes(255, 120, 40), BallPattern.Stripe),
+        new("Snow", Color.FromBytes(245, 248, 255), Color.FromBytes(150, 200, 255), BallPattern.Dots),
+        new("Tangerine", Color.FromBytes(255, 120, 30), Color.FromBytes(255, 220, 160), BallPattern.Stripe),
+        new("Rose", Color.FromBytes(255, 105, 180), Color.FromBytes(255, 225, 240), BallPattern.Dots),
+        new("Chrome", Color.FromBytes(200, 205, 215), Color.FromBytes(255, 255, 255), BallPattern.Metal),
+        new("Gold", Color.FromBytes(230, 180, 60), Color.FromBytes(255, 240, 180), BallPattern.Metal),
+        new("Ruby", Color.FromBytes(190, 20, 50), Color.FromBytes(255, 120, 140), BallPattern.Glow),
+        new("Emerald", Color.FromBytes(20, 160, 90), Color.FromBytes(150, 255, 200), BallPattern.Glow),
+        new("Sapphire", Color.FromBytes(30, 60, 190), Color.FromBytes(140, 170, 255), BallPattern.Metal),
+        new("Candy", Color.FromBytes(255, 255, 255), Color.FromBytes(240, 40, 90), BallPattern.Stripe),
+        new("Bee", Color.FromBytes(255, 210, 20), Color.FromBytes(30, 30, 30), BallPattern.Stripe),
+        new("Night", Color.FromBytes(25, 30, 80), Color.FromBytes(255, 240, 120), BallPattern.Dots),
+        new("Lava", Color.FromBytes(255, 80, 20), Color.FromBytes(255, 230, 80), BallPattern.Glow),
+        new("Frost", Color.FromBytes(170, 230, 255), Color.FromBytes(255, 255, 255), BallPattern.Metal),
+    };
+
+    /// <summary>Platform-piece skins by resid − 1.</summary>
+    public static readonly PieceSkin[] Pieces =
+    {
+        new("Classic", Color.FromBytes(250, 250, 250), Color.FromBytes(210, 215, 225), Color.FromBytes(235, 40, 50), Color.FromBytes(40, 20, 25), 0.1f),
+        new("Slate", Color.FromBytes(90, 100, 120), Color.FromBytes(60, 68, 84), Color.FromBytes(255, 90, 40), Color.FromBytes(30, 20, 15), 0.3f),
+        new("Candy", Color.FromBytes(255, 190, 220), Color.FromBytes(235, 140, 190), Color.FromBytes(120, 30, 160), Color.FromBytes(255, 255, 255), 0.05f),
+        new("Jade", Color.FromBytes(110, 220, 170), Color.FromBytes(60, 170, 130), Color.FromBytes(30, 30, 40), Color.FromBytes(255, 200, 40), 0.4f),
+        new("Gold", Color.FromBytes(245, 200, 90), Color.FromBytes(200, 150, 50), Color.FromBytes(150, 20, 30), Color.FromBytes(20, 10, 10), 0.8f),
+    };
+
+    /// <summary>Background skins by resid − 1 (the camera colour comes from the controller's colour table).</summary>
+    public static readonly BackSkin[] Backs =
+    {
+        new("Lemon", Color.FromBytes(255, 236, 110), Color.FromBytes(250, 245, 200), true),
+        new("Berry", Color.FromBytes(180, 50, 110), Color.FromBytes(235, 120, 170), false),
+        new("Orchid", Color.FromBytes(150, 30, 150), Color.FromBytes(220, 100, 210), false),
+        new("Sky", Color.FromBytes(100, 220, 240), Color.FromBytes(200, 252, 255), true),
+        new("Blush", Color.FromBytes(240, 120, 170), Color.FromBytes(255, 200, 220), true),
+        new("Deep", Color.FromBytes(20, 50, 56), Color.FromBytes(50, 100, 110), false),
+        new("Paper", Color.FromBytes(225, 228, 235), Color.FromBytes(250, 250, 252), true),
+        new("Lagoon", Color.FromBytes(50, 220, 180), Color.FromBytes(160, 255, 230), true),
+        new("Lilac", Color.FromBytes(150, 90, 230), Color.FromBytes(210, 170, 255), false),
+        new("Midnight", Color.FromBytes(35, 12, 60), Color.FromBytes(90, 50, 130), false),
+    };
+
+    /// <summary>The ball skin for a resid, falling back to the first for anything out of range.</summary>
+    public static BallSkin Ball(int resid) => resid >= 1 && resid <= Balls.Length ? Balls[resid - 1] : Balls[0];
+
+    /// <summary>The piece skin for a resid, falling back to the first for anything out of range.</summary>
+    public static PieceSkin Piece(int resid) => resid >= 1 && resid <= Pieces.Length ? Pieces[resid - 1] : Pieces[0];
+
+    /// <summary>The background skin for a resid, falling back to the first for anything out of range.</summary>
+    public static BackSkin Back(int resid) => resid >= 1 && resid <= Backs.Length ? Backs[resid - 1] : Backs[0];
+}

@@ -1,0 +1,89 @@
+using System.Numerics;
+using Vorn.Engine;
+
+namespace Vorn.Game;
+
+/// <summary>What a new game is built from.</summary>
+public sealed class GameOptions
+{
+    public int Seed { get; set; } = 1;
+    public IKeyValueStore Store { get; set; } = new MemoryStore();
+    public Log Log { get; set; } = new();
+    public GameSettings Settings { get; set; } = new();
+
+    /// <summary>The rewarded-video SDK; null uses the house-ad provider.</summary>
+    public IRewardedVideoSdk? Ads { get; set; }
+
+    /// <summary>The haptics service; null ignores requests.</summary>
+    public IHapticsService? Haptics { get; set; }
+
+    /// <summary>Where input comes from; null means none (tests set it, the host sets the desktop source).</summary>
+    public IInputSource? Input { get; set; }
+
+    /// <summary>The built-in player plays.</summary>
+    public bool Autoplay { get; set; }
+
+    /// <summary>Screen size in pixels the scene starts with.</summary>
+    public Vector2 ScreenSize { get; set; } = new(540, 960);
+
+    /// <summary>Replaces the embedded catalogue text (null hides it), for broken-input checks.</summary>
+    public string? CatalogueOverride { get; set; }
+
+    /// <summary>True when <see cref="CatalogueOverride"/> should be applied.</summary>
+    public bool OverrideCatalogue { get; set; }
+}
+
+/// <summary>
+/// One whole game: scene, services, store, log and statistics. Creating one resets every singleton, so each test
+/// and each host gets a fresh game.
+/// </summary>
+public sealed class VornGame
+{
+    private VornGame(GameOptions options)
+    {
+        Options = options;
+        Scene = new Scene(options.Seed) { Log = options.Log, InputSource = options.Input, ScreenSize = options.ScreenSize };
+        Scene.Resources.AddAssembly(typeof(VornGame).Assembly);
+        if (options.OverrideCatalogue) Scene.Resources.Override("config", options.CatalogueOverride);
+    }
+
+    public GameOptions Options { get; }
+    public Scene Scene { get; }
+    public GameStats Stats { get; } = new();
+
+    /// <summary>The content made for this game (templates, materials, sounds, pictures).</summary>
+    public VornContent Content { get; private set; } = null!;
+
+    /// <summary>Builds a fresh game and its scene; nothing has been stepped yet.</summary>
+    public static VornGame Create(GameOptions options)
+    {
+        var game = new VornGame(options);
+        ResetSingletons();
+        Config.Instance.curAndroidPlatform = options.Settings.Platform;
+        VornGameData.Configure(options.Store, game.Scene.Resources, options.Log);
+        _ = VornGameData.Instance;
+        game.Content = VornContent.Create(game);
+        VornSceneBuilder.Build(game);
+        return game;
+    }
+
+    /// <summary>Forgets every singleton of the previous game.</summary>
+    public static void ResetSingletons()
+    {
+        VornGameManager.ResetInstance();
+        VornGameUI.ResetInstance();
+        GoogleAdMobile.ResetInstance();
+        VornVibrationController.ResetInstance();
+        Config.Reset();
+    }
+
+    /// <summary>Runs one frame and updates the statistics that are read per frame.</summary>
+    public void Step(float dt)
+    {
+        Scene.Step(dt);
+        var gm = VornGameManager.Instance;
+        if (gm != null) Stats.SeeRings(gm.RingCount);
+        Stats.exceptions = Scene.ExceptionCount;
+        Stats.bestScore = VornGameData.Instance.score;
+    }
+}
