@@ -1,0 +1,87 @@
+using System.Numerics;
+using Vorn.Engine;
+
+namespace Vorn.Game.Tests;
+
+/// <summary>Input a test scripts frame by frame: hold, drag, press, release.</summary>
+public sealed class ScriptedInput : IInputSource
+{
+    private readonly Queue<Action<InputState>> frames = new();
+    private bool held;
+    private Vector2 position = new(270, 700);
+    private int touches;
+
+    /// <summary>Queues a drag of dx pixels spread over the given frames, holding one touch at the pointer.</summary>
+    public ScriptedInput Drag(float dx, int overFrames = 1, Vector2? at = null)
+    {
+        if (at.HasValue) position = at.Value;
+        frames.Enqueue(s => { Down(s); });
+        float step = dx / overFrames;
+        for (int i = 0; i < overFrames; i++)
+            frames.Enqueue(s => Move(s, step));
+        frames.Enqueue(Up);
+        return this;
+    }
+
+    /// <summary>Queues a press and release (a click) at a screen point.</summary>
+    public ScriptedInput Click(Vector2 at)
+    {
+        frames.Enqueue(s => { position = at; Down(s); });
+        frames.Enqueue(Up);
+        return this;
+    }
+
+    /// <summary>Queues frames with nothing happening.</summary>
+    public ScriptedInput Idle(int count)
+    {
+        for (int i = 0; i < count; i++) frames.Enqueue(static _ => { });
+        return this;
+    }
+
+    /// <summary>Queues a frame with a given number of touches moving by dx (two-finger cases).</summary>
+    public ScriptedInput Touches(int count, float dx)
+    {
+        frames.Enqueue(s =>
+        {
+            touches = count;
+            s.touchCount = count;
+            s.touchDelta = new Vector2(dx, 0);
+            s.pointerDeltaX = dx;
+        });
+        frames.Enqueue(s => { touches = 0; s.touchCount = 0; });
+        return this;
+    }
+
+    /// <summary>Frames still queued.</summary>
+    public int Pending => frames.Count;
+
+    private void Down(InputState s)
+    {
+        held = true;
+        touches = 1;
+        s.pointerDown = true;
+    }
+
+    private void Move(InputState s, float dx)
+    {
+        position += new Vector2(dx, 0);
+        s.touchDelta = new Vector2(dx, 0);
+        s.pointerDeltaX = dx;
+    }
+
+    private void Up(InputState s)
+    {
+        held = false;
+        touches = 0;
+        s.pointerUp = true;
+    }
+
+    public void Poll(InputState state, Scene scene)
+    {
+        if (frames.Count > 0) frames.Dequeue()(state);
+        state.pointerHeld = held;
+        state.touchCount = held ? Math.Max(touches, 1) : touches;
+        state.pointerPosition = position;
+        state.fingerId = 0;
+    }
+}
