@@ -15,6 +15,7 @@ public static class VornSceneBuilder
         cam.AddComponent<Camera>();
         var ui = game.Content.Ui.BuildSceneObjects(scene);
         _ = ui;
+        ServiceObjects.Build(game);
         var gm = scene.CreateObject("GameManager");
         gm.AddComponent<AudioSource>();
         var manager = gm.AddComponent<VornGameManager>();
