@@ -45,16 +45,3 @@ public abstract class Component
     /// <summary>Called when the object is removed from the scene.</summary>
     public virtual void OnDestroy() { }
 }
-
-/// <summary>Receives events fired by animation clips on the same object.</summary>
-public interface IAnimationEventReceiver
-{
-    /// <summary>Handles the clip event named <paramref name="function"/> with its integer argument.</summary>
-    void OnAnimationEvent(string function, int argument);
-}
-
-/// <summary>Engine parts that advance after Update (animation, particles, trails).</summary>
-internal interface IEngineTicker
-{
-    void EngineTick(float dt);
-}

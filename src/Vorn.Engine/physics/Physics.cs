@@ -2,22 +2,6 @@ using System.Numerics;
 
 namespace Vorn.Engine;
 
-/// <summary>Triangles in the object's local space that rays can hit.</summary>
-public sealed class MeshCollider : Component
-{
-    public Mesh? sharedMesh { get; set; }
-}
-
-/// <summary>What a ray met.</summary>
-public struct RaycastHit
-{
-    /// <summary>The object carrying the collider that was hit.</summary>
-    public GameObject gameObject;
-
-    public Vector3 point;
-    public float distance;
-}
-
 /// <summary>Ray casts against the scene's mesh colliders.</summary>
 public sealed class Physics
 {

@@ -1,0 +1,20 @@
+namespace Vorn.Engine;
+
+/// <summary>One sound player on an object.</summary>
+public sealed class AudioSource : Component
+{
+    public AudioClip? clip { get; set; }
+
+    public float volume { get; set; } = 1f;
+
+    /// <summary>How many times Play was called with a clip.</summary>
+    public int PlayCount { get; private set; }
+
+    /// <summary>Plays the clip, cutting the sound still playing.</summary>
+    public void Play()
+    {
+        if (clip == null) return;
+        PlayCount++;
+        scene.Audio?.Play(this, clip);
+    }
+}

@@ -1,0 +1,33 @@
+namespace Vorn.Engine;
+
+/// <summary>A store kept in memory, for tests and headless runs.</summary>
+public sealed class MemoryStore : IKeyValueStore
+{
+    private readonly Dictionary<string, object> values = new();
+
+    /// <summary>How many writes were made.</summary>
+    public int Writes { get; private set; }
+
+    /// <summary>The keys stored.</summary>
+    public IReadOnlyCollection<string> Keys => values.Keys;
+
+    public bool HasKey(string key) => values.ContainsKey(key);
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+
+    public void SetInt(string key, int value)
+    {
+        values[key] = value;
+        Writes++;
+    }
+
+    public string GetString(string key, string defaultValue = "") =>
+        values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+
+    public void SetString(string key, string value)
+    {
+        values[key] = value;
+        Writes++;
+    }
+}

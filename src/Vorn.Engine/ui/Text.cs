@@ -1,0 +1,19 @@
+namespace Vorn.Engine;
+
+/// <summary>A text label.</summary>
+public sealed class Text : Component
+{
+    public string text { get; set; } = "";
+
+    /// <summary>Glyph height in canvas units.</summary>
+    public float fontSize { get; set; } = 60f;
+
+    public Color color { get; set; } = Color.White;
+    public TextAlign alignment { get; set; } = TextAlign.Center;
+
+    /// <summary>Draw a soft drop shadow for contrast on any background.</summary>
+    public bool shadow { get; set; }
+
+    /// <summary>Labels do not catch the pointer unless asked to.</summary>
+    public bool raycastTarget { get; set; }
+}
