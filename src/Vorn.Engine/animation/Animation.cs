@@ -3,15 +3,18 @@ namespace Vorn.Engine;
 /// <summary>Plays one clip at a time on its object; a new play replaces the running clip.</summary>
 public sealed class Animation : Component, IEngineTicker
 {
+    // Float clip times gather rounding; an event or end within this of the clip time counts as reached.
+    private const float TimeToleranceSeconds = 1e-5f;
+
     private readonly Dictionary<string, AnimationClip> clips = new();
     private AnimationClip? current;
     private Transform?[] targets = Array.Empty<Transform?>();
     private float time;
     private int nextEvent;
-    private readonly List<IAnimationEventReceiver> receivers = new();
+    private int playSerial;
 
-    /// <summary>Wrap mode applied to clips played from now on.</summary>
-    public WrapMode wrapMode { get; set; } = WrapMode.Once;
+    /// <summary>Wrap mode for every clip this player runs; Default lets each clip's own mode decide.</summary>
+    public WrapMode wrapMode { get; set; } = WrapMode.Default;
 
     /// <summary>True while a clip runs.</summary>
     public bool isPlaying => current != null;
@@ -22,86 +25,120 @@ public sealed class Animation : Component, IEngineTicker
     /// <summary>Seconds into the current clip.</summary>
     public float CurrentTime => time;
 
-    /// <summary>Registers a clip under a name.</summary>
+    /// <summary>Registers a clip under a name (replacing one of the same name).</summary>
     public void AddClip(AnimationClip clip, string clipName) => clips[clipName] = clip;
 
     /// <summary>The clip registered under a name.</summary>
     public AnimationClip? GetClip(string clipName) => clips.TryGetValue(clipName, out var c) ? c : null;
 
-    /// <summary>Starts a clip from its beginning; false when no clip has that name.</summary>
+    /// <summary>True while the clip registered under <paramref name="clipName"/> is the one playing.</summary>
+    public bool IsPlaying(string clipName) => current != null && clips.TryGetValue(clipName, out var c) && c == current;
+
+    /// <summary>The wrap mode the running clip follows: the player's, unless that is Default.</summary>
+    public WrapMode EffectiveWrapMode(AnimationClip clip) =>
+        wrapMode == WrapMode.Default ? (clip.wrapMode == WrapMode.Loop ? WrapMode.Loop : WrapMode.Once) : wrapMode;
+
+    /// <summary>Starts a clip from its beginning, replacing the running one; false when no clip has that name.</summary>
     public bool Play(string clipName)
     {
         if (!clips.TryGetValue(clipName, out var clip)) return false;
+        playSerial++;
         current = clip;
-        clip.wrapMode = wrapMode == WrapMode.Loop ? WrapMode.Loop : clip.wrapMode;
         time = 0;
         nextEvent = 0;
-        targets = new Transform?[clip.curves.Count];
+        if (targets.Length != clip.curves.Count) targets = new Transform?[clip.curves.Count];
         for (int i = 0; i < clip.curves.Count; i++)
         {
             var path = clip.curves[i].Path;
             targets[i] = path.Length == 0 ? transform : transform.Find(path);
         }
-        Apply();
+        Apply(clip);
         return true;
     }
 
     /// <summary>Stops the running clip where it is.</summary>
-    public void Stop() => current = null;
+    public void Stop()
+    {
+        playSerial++;
+        current = null;
+    }
 
     void IEngineTicker.EngineTick(float dt)
     {
         var clip = current;
         if (clip == null) return;
-        time += dt;
-        FireEvents(clip, time);
-        if (current != clip || !gameObject.IsAlive) return;
-        if (time >= clip.length)
+        if (!gameObject.IsAlive)
         {
-            if (clip.wrapMode == WrapMode.Loop && clip.length > 0)
+            current = null;
+            return;
+        }
+        int serial = playSerial;
+        time += dt;
+        if (!FireEvents(clip, serial)) return;
+        if (time + TimeToleranceSeconds >= clip.length)
+        {
+            if (EffectiveWrapMode(clip) == WrapMode.Loop && clip.length > 0)
             {
-                while (time >= clip.length)
+                while (time + TimeToleranceSeconds >= clip.length)
                 {
-                    time -= clip.length;
+                    time = MathF.Max(0, time - clip.length);
                     nextEvent = 0;
-                    FireEvents(clip, time);
-                    if (current != clip) return;
+                    if (!FireEvents(clip, serial)) return;
                 }
             }
             else
             {
                 time = clip.length;
-                Apply();
+                Apply(clip);
                 current = null;
                 return;
             }
         }
-        Apply();
+        Apply(clip);
     }
 
-    private void FireEvents(AnimationClip clip, float upTo)
+    /// <summary>Fires the events reached by now; false when an event replaced or stopped the clip or destroyed the object.</summary>
+    private bool FireEvents(AnimationClip clip, int serial)
     {
-        while (nextEvent < clip.events.Count && clip.events[nextEvent].time <= upTo + 1e-6f)
+        var events = clip.events;
+        while (nextEvent < events.Count && events[nextEvent].time <= time + TimeToleranceSeconds)
         {
-            var e = clip.events[nextEvent++];
-            receivers.Clear();
-            foreach (var c in gameObject.Components)
-                if (c is IAnimationEventReceiver r) receivers.Add(r);
-            foreach (var r in receivers) r.OnAnimationEvent(e.functionName, e.intParameter);
-            if (current != clip) return;
+            var e = events[nextEvent++];
+            // Every receiver on the object hears the event, even if an earlier one destroys the object.
+            var list = gameObject.ComponentList;
+            for (int i = 0; i < list.Count; i++)
+            {
+                if (list[i] is IAnimationEventReceiver r && !list[i].removed)
+                {
+                    try
+                    {
+                        r.OnAnimationEvent(e.functionName, e.intParameter);
+                    }
+                    catch (Exception ex)
+                    {
+                        scene.ReportException(list[i], ex);
+                    }
+                }
+            }
+            if (serial != playSerial) return false;
+            if (!gameObject.IsAlive)
+            {
+                current = null;
+                return false;
+            }
         }
+        return true;
     }
 
-    private void Apply()
+    private void Apply(AnimationClip clip)
     {
-        var clip = current;
-        if (clip == null) return;
         for (int i = 0; i < clip.curves.Count; i++)
         {
             var t = targets[i];
             if (t == null || !t.gameObject.IsAlive) continue;
-            float v = clip.curves[i].Curve.Evaluate(time);
-            switch (clip.curves[i].Property)
+            var (_, property, curve) = clip.curves[i];
+            float v = curve.Evaluate(time);
+            switch (property)
             {
                 case ClipProperty.LocalPositionX: t.LocalPosition = t.LocalPosition with { X = v }; break;
                 case ClipProperty.LocalPositionY: t.LocalPosition = t.LocalPosition with { Y = v }; break;

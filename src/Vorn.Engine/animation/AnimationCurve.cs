@@ -1,16 +1,29 @@
 namespace Vorn.Engine;
 
-/// <summary>A curve of keys, cubic Hermite between them, held flat outside.</summary>
+/// <summary>A curve of keys, cubic Hermite between them (slopes in value per second), held flat outside.</summary>
 public sealed class AnimationCurve
 {
     private readonly Keyframe[] keys;
 
+    /// <summary>A curve through the keys, sorted by time; keys sharing a time keep their order (a step).</summary>
     public AnimationCurve(params Keyframe[] keys)
     {
         this.keys = (Keyframe[])keys.Clone();
-        Array.Sort(this.keys, static (a, b) => a.time.CompareTo(b.time));
+        // Insertion sort: stable, and key lists are short.
+        for (int i = 1; i < this.keys.Length; i++)
+        {
+            var k = this.keys[i];
+            int j = i - 1;
+            while (j >= 0 && this.keys[j].time > k.time)
+            {
+                this.keys[j + 1] = this.keys[j];
+                j--;
+            }
+            this.keys[j + 1] = k;
+        }
     }
 
+    /// <summary>The keys by time.</summary>
     public IReadOnlyList<Keyframe> Keys => keys;
 
     /// <summary>Time of the last key.</summary>
@@ -20,7 +33,7 @@ public sealed class AnimationCurve
     public float Evaluate(float t)
     {
         if (keys.Length == 0) return 0;
-        if (t <= keys[0].time) return keys[0].value;
+        if (!(t > keys[0].time)) return keys[0].value;
         if (t >= keys[^1].time) return keys[^1].value;
         int i = 1;
         while (keys[i].time < t) i++;

@@ -5,6 +5,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
 {
     private StreamWriter? writer;
 
+    /// <summary>Opens (or creates) the file for appending; without access the sink writes nothing.</summary>
     public FileLogSink(string path)
     {
         try
@@ -17,6 +18,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
     }
 
+    /// <inheritdoc/>
     public void Write(LogLevel level, string line)
     {
         if (writer == null) return;
@@ -30,6 +32,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
     }
 
+    /// <summary>Closes the file.</summary>
     public void Dispose()
     {
         writer?.Dispose();

@@ -23,6 +23,7 @@ public sealed class MemoryLogSink : ILogSink
         lock (lines) return lines.FindAll(l => l.Line.StartsWith(prefix, StringComparison.Ordinal)).Count;
     }
 
+    /// <inheritdoc/>
     public void Write(LogLevel level, string line)
     {
         lock (lines) lines.Add((level, line));

@@ -8,7 +8,10 @@ public sealed class Camera : Component
     /// <summary>Vertical field of view in degrees.</summary>
     public float fieldOfView { get; set; } = 60f;
 
+    /// <summary>Nearest drawn distance.</summary>
     public float nearClip { get; set; } = 0.3f;
+
+    /// <summary>Farthest drawn distance.</summary>
     public float farClip { get; set; } = 1000f;
 
     /// <summary>Colour the frame is cleared to.</summary>

@@ -3,6 +3,7 @@ namespace Vorn.Engine;
 /// <summary>Surface look: colour with alpha, metallic factor, optional texture.</summary>
 public sealed class Material
 {
+    /// <summary>A material with a colour, metallic factor and optional texture.</summary>
     public Material(string name, Color color, float metallic = 0f, Sprite? texture = null)
     {
         this.name = name;
@@ -11,6 +12,7 @@ public sealed class Material
         this.texture = texture;
     }
 
+    /// <summary>The material's name.</summary>
     public string name { get; set; }
 
     /// <summary>Base colour; alpha below 1 draws the surface transparent.</summary>

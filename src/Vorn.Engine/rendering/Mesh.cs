@@ -7,6 +7,7 @@ public sealed class Mesh
 {
     private static int nextId;
 
+    /// <summary>A mesh from its vertex arrays and triangle indices.</summary>
     public Mesh(string name, Vector3[] positions, Vector3[] normals, int[] indices, Vector2[]? uvs = null, Color[]? colors = null)
     {
         if (normals.Length != positions.Length) throw new ArgumentException("one normal per position", nameof(normals));
@@ -30,11 +31,17 @@ public sealed class Mesh
     /// <summary>Unique id; the host caches GPU copies by it.</summary>
     public int Id { get; }
 
+    /// <summary>The mesh's name.</summary>
     public string Name { get; }
+    /// <summary>Vertex positions, local space.</summary>
     public Vector3[] Positions { get; }
+    /// <summary>One normal per vertex.</summary>
     public Vector3[] Normals { get; }
+    /// <summary>Three vertex indices per triangle.</summary>
     public int[] Indices { get; }
+    /// <summary>Optional texture coordinates.</summary>
     public Vector2[]? Uvs { get; }
+    /// <summary>Optional vertex colours.</summary>
     public Color[]? Colors { get; }
 
     /// <summary>Centre of the bounding sphere, local space.</summary>
@@ -43,5 +50,6 @@ public sealed class Mesh
     /// <summary>Radius of the bounding sphere, local space.</summary>
     public float BoundsRadius { get; }
 
+    /// <summary>Number of triangles.</summary>
     public int TriangleCount => Indices.Length / 3;
 }

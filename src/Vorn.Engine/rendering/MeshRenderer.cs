@@ -6,6 +6,7 @@ public sealed class MeshRenderer : Component
     private Material? own;
     private Material? shared;
 
+    /// <summary>The mesh drawn.</summary>
     public Mesh? mesh { get; set; }
 
     /// <summary>The shared material; setting it drops this renderer's own copy.</summary>

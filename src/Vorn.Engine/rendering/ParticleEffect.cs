@@ -8,10 +8,19 @@ public sealed class ParticleEffect : Component, IEngineTicker
     /// <summary>One live particle.</summary>
     public struct Particle
     {
+        /// <summary>World position.</summary>
         public Vector3 position;
+
+        /// <summary>World units per second.</summary>
         public Vector3 velocity;
+
+        /// <summary>Seconds left.</summary>
         public float life;
+
+        /// <summary>Seconds it was born with.</summary>
         public float maxLife;
+
+        /// <summary>Diameter in world units.</summary>
         public float size;
     }
 
@@ -20,9 +29,16 @@ public sealed class ParticleEffect : Component, IEngineTicker
     /// <summary>Particles spawned per burst.</summary>
     public int burstCount { get; set; } = 16;
 
+    /// <summary>Launch speed in world units per second.</summary>
     public float speed { get; set; } = 6f;
+
+    /// <summary>Longest particle life in seconds.</summary>
     public float lifetime { get; set; } = 0.5f;
+
+    /// <summary>Particle size in world units.</summary>
     public float size { get; set; } = 0.35f;
+
+    /// <summary>Downward pull in world units per second squared.</summary>
     public float gravity { get; set; } = 9f;
 
     /// <summary>Spread upwards only (a hemisphere) instead of all round.</summary>
@@ -34,6 +50,7 @@ public sealed class ParticleEffect : Component, IEngineTicker
     /// <summary>Velocity added to every continuously emitted particle.</summary>
     public Vector3 emitVelocity { get; set; }
 
+    /// <summary>Look of the particles (its colour tints them).</summary>
     public Material material { get; set; } = new("particle", Color.White);
 
     /// <summary>How many particles are alive.</summary>

@@ -16,6 +16,7 @@ public sealed class TrailRenderer : Component, IEngineTicker
     /// <summary>Ribbon width at its head, in world units.</summary>
     public float width { get; set; } = 1f;
 
+    /// <summary>Ribbon colour at its head; it fades to clear with age.</summary>
     public Color color { get; set; } = Color.White;
 
     /// <summary>Number of live points.</summary>

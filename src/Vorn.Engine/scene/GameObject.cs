@@ -26,6 +26,11 @@ public sealed class GameObject
     /// <summary>False once destroyed; a destroyed object counts as none everywhere.</summary>
     public bool IsAlive { get; internal set; } = true;
 
+    // Set when the end of the frame has taken the object out of the scene.
+    internal bool removedFromScene;
+
+    internal List<Component> ComponentList => components;
+
     /// <summary>Collision layer, 0–31.</summary>
     public int layer
     {
@@ -70,29 +75,36 @@ public sealed class GameObject
         return null;
     }
 
-    /// <summary>The first component of type T on this object or any descendant, depth first.</summary>
+    /// <summary>The first component of type T on this object or any live descendant, depth first.</summary>
     public T? GetComponentInChildren<T>() where T : class
     {
         var own = GetComponent<T>();
         if (own != null) return own;
-        foreach (var child in transform.Children)
+        for (int i = 0; i < transform.childCount; i++)
         {
-            var found = child.gameObject.GetComponentInChildren<T>();
+            var child = transform.GetChild(i).gameObject;
+            if (!child.IsAlive) continue;
+            var found = child.GetComponentInChildren<T>();
             if (found != null) return found;
         }
         return null;
     }
 
-    /// <summary>Every component of type T on this object and its descendants.</summary>
+    /// <summary>Every component of type T on this object and its live descendants.</summary>
     public void GetComponentsInChildren<T>(List<T> into) where T : class
     {
         foreach (var c in components)
             if (c is T t && !c.removed) into.Add(t);
-        foreach (var child in transform.Children) child.gameObject.GetComponentsInChildren(into);
+        for (int i = 0; i < transform.childCount; i++)
+        {
+            var child = transform.GetChild(i).gameObject;
+            if (child.IsAlive) child.GetComponentsInChildren(into);
+        }
     }
 
     /// <summary>True when <paramref name="obj"/> is a live object.</summary>
     public static bool Exists(GameObject? obj) => obj != null && obj.IsAlive;
 
+    /// <summary>The object's name.</summary>
     public override string ToString() => name;
 }

@@ -5,6 +5,7 @@ public sealed class Prefab
 {
     private readonly Func<Scene, GameObject> build;
 
+    /// <summary>A template named <paramref name="name"/> built by <paramref name="build"/>.</summary>
     public Prefab(string name, Func<Scene, GameObject> build)
     {
         Name = name;
@@ -16,5 +17,6 @@ public sealed class Prefab
 
     internal GameObject Build(Scene scene) => build(scene);
 
+    /// <summary>The template's name.</summary>
     public override string ToString() => Name;
 }

@@ -13,6 +13,10 @@ public sealed class Transform
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
 
+    // Cached local-to-world matrix. A dirty transform always has dirty descendants, so invalidation can stop early.
+    private Matrix4x4 world;
+    private bool worldDirty = true;
+
     internal Transform(GameObject owner) => gameObject = owner;
 
     /// <summary>The object this transform belongs to.</summary>
@@ -21,7 +25,7 @@ public sealed class Transform
     /// <summary>The parent, or null for a root.</summary>
     public Transform? parent { get; private set; }
 
-    /// <summary>Children in sibling order.</summary>
+    /// <summary>Children in sibling order (destroyed ones stay listed until the end of their frame).</summary>
     public IReadOnlyList<Transform> Children => children;
 
     /// <summary>Number of children.</summary>
@@ -34,30 +38,46 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set => localPosition = value;
+        set
+        {
+            localPosition = value;
+            Invalidate();
+        }
     }
 
-    /// <summary>Rotation relative to the parent.</summary>
+    /// <summary>Rotation relative to the parent (stored normalised; a zero quaternion reads as identity).</summary>
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set => localRotation = Quaternion.Normalize(value);
+        set
+        {
+            localRotation = value.LengthSquared() < 1e-12f ? Quaternion.Identity : Quaternion.Normalize(value);
+            Invalidate();
+        }
     }
 
     /// <summary>Scale relative to the parent.</summary>
     public Vector3 LocalScale
     {
         get => localScale;
-        set => localScale = value;
+        set
+        {
+            localScale = value;
+            Invalidate();
+        }
     }
 
-    /// <summary>Local-to-world matrix (row vectors, System.Numerics convention).</summary>
+    /// <summary>Local-to-world matrix (row vectors, System.Numerics convention: scale, then rotation, then translation, then the parent's).</summary>
     public Matrix4x4 LocalToWorld
     {
         get
         {
-            var m = LocalMatrix;
-            return parent == null ? m : m * parent.LocalToWorld;
+            if (worldDirty)
+            {
+                world = parent == null ? LocalMatrix : LocalMatrix * parent.LocalToWorld;
+                worldDirty = false;
+            }
+            return world;
         }
     }
 
@@ -71,9 +91,13 @@ public sealed class Transform
         get => parent == null ? localPosition : Vector3.Transform(localPosition, parent.LocalToWorld);
         set
         {
-            if (parent == null) { localPosition = value; return; }
-            Matrix4x4.Invert(parent.LocalToWorld, out var inv);
-            localPosition = Vector3.Transform(value, inv);
+            if (parent == null)
+            {
+                LocalPosition = value;
+                return;
+            }
+            // A parent scaled to nothing has no inverse; the local position then stays as it was.
+            if (Matrix4x4.Invert(parent.LocalToWorld, out var inv)) LocalPosition = Vector3.Transform(value, inv);
         }
     }
 
@@ -130,7 +154,7 @@ public sealed class Transform
         Rotation = q * Rotation;
     }
 
-    /// <summary>Turns the object so its forward (+z) points at a world point, with y up.</summary>
+    /// <summary>Turns the object so its forward (+z) points at a world point, keeping its right axis level.</summary>
     public void LookAt(Vector3 target)
     {
         var dir = target - Position;
@@ -143,6 +167,19 @@ public sealed class Transform
 
     /// <summary>World direction of the object's forward (+z).</summary>
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+
+    /// <summary>World direction of the object's right (+x).</summary>
+    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+
+    /// <summary>World direction of the object's up (+y).</summary>
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+
+    /// <summary>A point in this object's local space, in world space.</summary>
+    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
+
+    /// <summary>A world point in this object's local space (unchanged when the object is scaled to nothing).</summary>
+    public Vector3 InverseTransformPoint(Vector3 worldPoint) =>
+        Matrix4x4.Invert(LocalToWorld, out var inv) ? Vector3.Transform(worldPoint, inv) : worldPoint;
 
     /// <summary>Re-parents the object; with <paramref name="keepWorldPose"/> its world pose is kept, else its local pose.</summary>
     public void SetParent(Transform? newParent, bool keepWorldPose = true)
@@ -161,13 +198,14 @@ public sealed class Transform
         parent?.children.Remove(this);
         parent = newParent;
         newParent?.children.Add(this);
+        Invalidate();
         gameObject.scene.OnReparented(this);
         if (keepWorldPose)
         {
             Position = wp;
             Rotation = wr;
             var ps = newParent?.LossyScale ?? Vector3.One;
-            localScale = new Vector3(Div(ws.X, ps.X), Div(ws.Y, ps.Y), Div(ws.Z, ps.Z));
+            LocalScale = new Vector3(Div(ws.X, ps.X), Div(ws.Y, ps.Y), Div(ws.Z, ps.Z));
         }
     }
 
@@ -179,7 +217,11 @@ public sealed class Transform
     /// <summary>Moves the object to the end of its siblings (drawn last, on top).</summary>
     public void SetAsLastSibling()
     {
-        if (parent == null) { gameObject.scene.MoveRootLast(this); return; }
+        if (parent == null)
+        {
+            gameObject.scene.MoveRootLast(this);
+            return;
+        }
         parent.children.Remove(this);
         parent.children.Add(this);
     }
@@ -187,20 +229,37 @@ public sealed class Transform
     /// <summary>Index among the siblings.</summary>
     public int GetSiblingIndex() => parent == null ? gameObject.scene.RootIndex(this) : parent.children.IndexOf(this);
 
-    /// <summary>A descendant by a "/"-separated name path, or null.</summary>
+    /// <summary>A live descendant by a "/"-separated name path, or null.</summary>
     public Transform? Find(string path)
     {
         var t = this;
-        foreach (var part in path.Split('/'))
+        var rest = path.AsSpan();
+        while (true)
         {
+            int slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
             Transform? next = null;
             foreach (var c in t.children)
-                if (c.gameObject.IsAlive && c.gameObject.name == part) { next = c; break; }
+            {
+                if (c.gameObject.IsAlive && part.SequenceEqual(c.gameObject.name.AsSpan()))
+                {
+                    next = c;
+                    break;
+                }
+            }
             if (next == null) return null;
             t = next;
+            if (slash < 0) return t;
+            rest = rest[(slash + 1)..];
         }
-        return t;
     }
 
     internal void DetachChildForRemoval(Transform child) => children.Remove(child);
+
+    private void Invalidate()
+    {
+        if (worldDirty) return;
+        worldDirty = true;
+        for (int i = 0; i < children.Count; i++) children[i].Invalidate();
+    }
 }

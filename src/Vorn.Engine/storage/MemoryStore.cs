@@ -11,20 +11,25 @@ public sealed class MemoryStore : IKeyValueStore
     /// <summary>The keys stored.</summary>
     public IReadOnlyCollection<string> Keys => values.Keys;
 
+    /// <inheritdoc/>
     public bool HasKey(string key) => values.ContainsKey(key);
 
+    /// <inheritdoc/>
     public int GetInt(string key, int defaultValue = 0) =>
         values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
 
+    /// <inheritdoc/>
     public void SetInt(string key, int value)
     {
         values[key] = value;
         Writes++;
     }
 
+    /// <inheritdoc/>
     public string GetString(string key, string defaultValue = "") =>
         values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
 
+    /// <inheritdoc/>
     public void SetString(string key, string value)
     {
         values[key] = value;

@@ -43,6 +43,7 @@ public sealed class Canvas : Component
         return new Vector2((px.X - s.X / 2) / k, (s.Y / 2 - px.Y) / k);
     }
 
+    /// <summary>Gives the canvas its reference-size rectangle.</summary>
     public override void Awake()
     {
         var rt = GetComponent<RectTransform>() ?? gameObject.AddComponent<RectTransform>();

@@ -2,17 +2,22 @@ using System.Numerics;
 
 namespace Vorn.Engine;
 
-/// <summary>Routes the pointer to UI elements: hit tests, pointer-down hooks and button clicks.</summary>
+/// <summary>
+/// Routes the pointer to UI elements: hit tests, pointer-down hooks and button clicks. The top-most element is the
+/// one drawn last: later canvases over earlier ones, children over their parent, later siblings over earlier ones.
+/// </summary>
 public sealed class EventSystem
 {
     private readonly Scene scene;
-    private readonly List<Canvas> canvases = new();
     private Button? pressed;
 
     internal EventSystem(Scene scene) => this.scene = scene;
 
     /// <summary>Clicks delivered so far.</summary>
     public int ClickCount { get; private set; }
+
+    /// <summary>The button held down by the pointer, or null.</summary>
+    public Button? PressedButton => pressed;
 
     /// <summary>True when the pointer of the given finger is over an element that catches it.</summary>
     public bool IsPointerOverUi(int fingerId)
@@ -21,14 +26,14 @@ public sealed class EventSystem
         return HitTest(scene.Input.pointerPosition) != null;
     }
 
-    /// <summary>The top-most element under a screen point that catches the pointer, or null.</summary>
+    /// <summary>The top-most active element under a screen point (pixels, y down) that catches the pointer, or null.</summary>
     public GameObject? HitTest(Vector2 screenPoint)
     {
-        canvases.Clear();
-        scene.FindAll(canvases);
         GameObject? top = null;
-        foreach (var cv in canvases)
+        var canvases = scene.Canvases;
+        for (int i = 0; i < canvases.Count; i++)
         {
+            var cv = canvases[i];
             if (!cv.isActiveAndEnabled) continue;
             var p = cv.ScreenToCanvas(screenPoint);
             var hit = HitTree(cv.transform, p);
@@ -63,34 +68,56 @@ public sealed class EventSystem
 
     internal void Process(InputState input)
     {
+        if (pressed != null && !pressed.gameObject.IsAlive) pressed = null;
         if (input.pointerDown)
         {
             var hit = HitTest(input.pointerPosition);
             if (hit != null)
             {
+                // The nearest hook from the hit element up receives the press.
                 var data = new PointerEventData(input.pointerPosition, input.fingerId);
                 for (var t = hit.transform; t != null; t = t.parent)
                 {
                     var hook = t.gameObject.GetComponent<PointerDownHook>();
-                    if (hook != null) { hook.Raise(data); break; }
+                    if (hook == null) continue;
+                    try
+                    {
+                        hook.Raise(data);
+                    }
+                    catch (Exception e)
+                    {
+                        scene.ReportException(hook, e);
+                    }
+                    break;
                 }
-                pressed = FindButton(hit);
-                if (pressed != null) pressed.IsPressed = true;
+                SetPressed(FindButton(hit));
             }
         }
         if (input.pointerUp && pressed != null)
         {
             var b = pressed;
-            pressed.IsPressed = false;
-            pressed = null;
+            SetPressed(null);
             var hit = HitTest(input.pointerPosition);
             if (hit != null && FindButton(hit) == b && b.gameObject.IsAlive && b.gameObject.activeInHierarchy)
             {
                 ClickCount++;
-                b.Click();
+                try
+                {
+                    b.Click();
+                }
+                catch (Exception e)
+                {
+                    scene.ReportException(b, e);
+                }
             }
         }
-        if (pressed != null && !pressed.gameObject.IsAlive) pressed = null;
+    }
+
+    private void SetPressed(Button? b)
+    {
+        if (pressed != null) pressed.IsPressed = false;
+        pressed = b;
+        if (b != null) b.IsPressed = true;
     }
 
     private static Button? FindButton(GameObject hit)

@@ -5,12 +5,15 @@ public sealed class Image : Component
 {
     private float fill = 1f;
 
+    /// <summary>The picture; none draws a plain rectangle.</summary>
     public Sprite? sprite { get; set; }
+    /// <summary>Tint (or fill colour without a sprite).</summary>
     public Color color { get; set; } = Color.White;
 
     /// <summary>Rounded corners in canvas units when drawn without a sprite; half the height makes a pill or circle.</summary>
     public float cornerRadius { get; set; }
 
+    /// <summary>How a partial fill is shown.</summary>
     public FillMethod fillMethod { get; set; } = FillMethod.None;
 
     /// <summary>How much is shown, clamped to [0, 1].</summary>

@@ -51,18 +51,39 @@ public sealed class RectTransform : Component
             size = cv.Size;
             return;
         }
-        var p = transform.parent?.gameObject.GetComponent<RectTransform>();
         var ls = new Vector2(transform.LocalScale.X, transform.LocalScale.Y);
-        if (p == null)
-        {
-            origin = anchoredPosition;
-            scale = ls;
-            return;
-        }
-        p.GetFrame(out var po, out var ps);
-        var anchorLocal = (anchor - p.pivot) * p.size;
+        GetParentFrame(transform.parent, out var po, out var ps, out var pPivot, out var pSize);
+        var anchorLocal = (anchor - pPivot) * pSize;
         origin = po + ps * (anchorLocal + anchoredPosition);
         scale = ps * ls;
+    }
+
+    /// <summary>
+    /// The frame children hang from. A plain object between UI elements (a page root without a rectangle) is a
+    /// point: its own x, y and scale apply, and its children's anchors all meet at it.
+    /// </summary>
+    private static void GetParentFrame(Transform? p, out Vector2 origin, out Vector2 scale, out Vector2 pivot, out Vector2 rectSize)
+    {
+        pivot = new Vector2(0.5f, 0.5f);
+        rectSize = Vector2.Zero;
+        if (p == null)
+        {
+            origin = Vector2.Zero;
+            scale = Vector2.One;
+            return;
+        }
+        var rt = p.gameObject.GetComponent<RectTransform>();
+        if (rt != null)
+        {
+            rt.GetFrame(out origin, out scale);
+            pivot = rt.pivot;
+            rectSize = rt.size;
+            return;
+        }
+        GetParentFrame(p.parent, out var po, out var ps, out var ppv, out var psz);
+        var lp = p.LocalPosition;
+        origin = po + ps * ((new Vector2(0.5f, 0.5f) - ppv) * psz + new Vector2(lp.X, lp.Y));
+        scale = ps * new Vector2(p.LocalScale.X, p.LocalScale.Y);
     }
 
     /// <summary>The element's rectangle in canvas units: minimum corner and size (after scaling).</summary>
