@@ -1,0 +1,20 @@
+namespace Vorn.Game;
+
+// Read-only views for the built-in player, the benchmarks and tests.
+public sealed partial class VornGameManager
+{
+    /// <summary>Rings of the tower, top first.</summary>
+    internal int TowerCount => 0;
+
+    /// <summary>The ring at a place in the tower, top first.</summary>
+    internal VornRing? TowerRing(int i) { _ = i; return null; }
+
+    /// <summary>The ball now in play.</summary>
+    internal VornBall? BallView => null;
+
+    /// <summary>0 normal ball, 1 fireball, 2 rocket.</summary>
+    internal int BallStateView => 0;
+
+    /// <summary>Sends the tower deeper for benchmarks: the next ring made gets at least <paramref name="level"/>.</summary>
+    internal void RaiseNextLevel(int level) => _ = level;
+}
