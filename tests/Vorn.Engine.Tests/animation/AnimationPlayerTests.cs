@@ -230,6 +230,24 @@ public class AnimationPlayerTests
     }
 
     [Fact]
+    public void Curves_are_bound_by_name_so_a_child_made_again_is_driven_and_a_missing_one_is_skipped()
+    {
+        var clip = Slide(0, 4, 1f);
+        clip.SetCurve("Trap9", ClipProperty.LocalPositionZ, new AnimationCurve(new Keyframe(0, 1), new Keyframe(1, 1)));
+        clip.wrapMode = WrapMode.Loop;
+        player.AddClip(clip, "c");
+        player.Play("c");
+        Step(6);
+
+        scene.Destroy(piece.gameObject);
+        var again = scene.CreateObject("Pass3", ring.transform).transform;
+        Step(24);
+
+        Assert.Equal(new AnimationCurve(new Keyframe(0, 0), new Keyframe(1, 4)).Evaluate(0.5f), again.LocalPosition.X, 3);
+        Assert.Equal(0, scene.ExceptionCount);
+    }
+
+    [Fact]
     public void A_trigger_restarts_its_bound_clip_and_counts()
     {
         var counter = scene.CreateObject("diamondCount");
