@@ -2,33 +2,57 @@ using Vorn.Engine;
 
 namespace Vorn.Game;
 
-/// <summary>Page templates, the in-game display, the power meter and their pictures.</summary>
-public sealed class UiContent
+/// <summary>
+/// Page templates, the in-game display, the power meter and their pictures. Every page template hangs itself on
+/// the scene's canvas and fills it, so instantiating it with no parent is enough.
+/// </summary>
+public sealed partial class UiContent
 {
-    public Prefab startPrefab { get; private set; } = null!;
-    public Prefab shopPrefab { get; private set; } = null!;
-    public Prefab overPrefab { get; private set; } = null!;
-    public Prefab scorePrefab { get; private set; } = null!;
+    private UiContent()
+    {
+        Icons = Icons.Shared;
+        Pictures = ShopPictures.Shared;
+        startPrefab = new Prefab("StartPage", BuildStart);
+        shopPrefab = new Prefab("Shop", BuildShop);
+        overPrefab = new Prefab("OverPage", BuildOver);
+        scorePrefab = new Prefab("FloatScore", BuildFloatScore);
+        diamondPrefab = new Prefab("FlyDiamond", BuildFlyDiamond);
+        powerBarPrefab = new Prefab("PowerBar", BuildPowerBar);
+        dotPrefab = new Prefab("Dot", s => BuildDot(s, null));
+    }
+
+    /// <summary>The start page; carries a <see cref="VornStartPage"/>.</summary>
+    public Prefab startPrefab { get; }
+
+    /// <summary>The shop; carries a <see cref="VornShop"/>.</summary>
+    public Prefab shopPrefab { get; }
+
+    /// <summary>The game-over page; carries a <see cref="VornOverPage"/>.</summary>
+    public Prefab overPrefab { get; }
+
+    /// <summary>The floating score; carries a <see cref="VornFloatScore"/>.</summary>
+    public Prefab scorePrefab { get; }
+
+    /// <summary>The diamond that flies to the counter; carries a <see cref="VornDiamondEffect"/>.</summary>
+    public Prefab diamondPrefab { get; }
+
+    /// <summary>The power meter; carries a <see cref="VornPowerBar"/> set up before its Awake.</summary>
+    public Prefab powerBarPrefab { get; }
+
+    /// <summary>One sub-page dot of the shop.</summary>
+    public Prefab dotPrefab { get; }
+
+    /// <summary>The screens' icons.</summary>
+    public Icons Icons { get; }
+
+    /// <summary>The shop's pictures of every skin.</summary>
+    public ShopPictures Pictures { get; }
 
     /// <summary>Makes the UI content.</summary>
     public static UiContent Create(VornGame game)
     {
         _ = game;
-        // Placeholder until the pages land: bare components.
-        static Prefab Page<T>(string name) where T : Component, new() => new(name, s =>
-        {
-            var go = s.CreateObject(name);
-            go.AddComponent<RectTransform>();
-            go.AddComponent<T>();
-            return go;
-        });
-        return new UiContent
-        {
-            startPrefab = Page<VornStartPage>("StartPage"),
-            shopPrefab = Page<VornShop>("Shop"),
-            overPrefab = Page<VornOverPage>("OverPage"),
-            scorePrefab = Page<VornFloatScore>("FloatScore"),
-        };
+        return new UiContent();
     }
 
     /// <summary>The objects the UI adds to a scene.</summary>
@@ -40,12 +64,8 @@ public sealed class UiContent
         var canvas = scene.CreateObject("Canvas");
         canvas.AddComponent<RectTransform>();
         canvas.AddComponent<Canvas>();
-        var gameUi = scene.CreateObject("GameUI", canvas.transform);
-        gameUi.AddComponent<RectTransform>();
-        gameUi.AddComponent<VornGameUI>();
-        var bar = scene.CreateObject("PowerBar", gameUi.transform);
-        bar.AddComponent<RectTransform>();
-        bar.AddComponent<VornPowerBar>();
+        var gameUi = BuildDisplay(scene, canvas.transform);
+        var bar = scene.Instantiate(powerBarPrefab, gameUi.transform);
         return new SceneUi(canvas, gameUi, bar);
     }
 }

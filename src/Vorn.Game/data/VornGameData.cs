@@ -104,8 +104,9 @@ public sealed class VornGameData
             }
             return list;
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or ArgumentException)
         {
+            // ArgumentException: text with a lone surrogate cannot even be turned into UTF-8.
             log.Error("config rejected: " + e.Message);
             return Array.Empty<VornItemConfig>();
         }
@@ -153,6 +154,8 @@ public sealed class VornGameData
                 else bad++;
             }
             if (bad > 0) log.Error($"gallery: dropped {bad} entries that are not ids");
+            // Nothing readable left means nothing was ever bought that we can know of: the starting items stay owned.
+            if (gallerys.Count == 0) gallerys.AddRange(DefaultGallery);
         }
         usedBall = store.GetInt("usedBall", DefaultBall);
         usedPiece = store.GetInt("usedPiece", DefaultPiece);

@@ -1,4 +1,4 @@
-using System.Numerics;
+using System.Globalization;
 using Vorn.Engine;
 
 namespace Vorn.Game;
@@ -6,7 +6,34 @@ namespace Vorn.Game;
 /// <summary>The in-game display: score, best score with crown, diamonds, vibration switch.</summary>
 public sealed class VornGameUI : Component
 {
+    /// <summary>The diamond counter's trigger that plays its pulse.</summary>
+    public const string GotTrigger = "Got";
+
     private static VornGameUI? instance;
+
+    /// <summary>Animation controller of the diamond counter; receives "Got".</summary>
+    public Animator? diamondCountAnim;
+
+    /// <summary>The flying diamond (carries a <see cref="VornDiamondEffect"/>).</summary>
+    public Prefab? diamondPrefab;
+
+    /// <summary>Current score.</summary>
+    public Text? scoreLabel;
+
+    /// <summary>Best score.</summary>
+    public Text? bestScoreLabel;
+
+    /// <summary>Crown shown while the run beats the best score.</summary>
+    public Image? imgCrown;
+
+    /// <summary>Diamonds owned.</summary>
+    public Text? diamondLabel;
+
+    /// <summary>Vibration switch; its image shows the switch position.</summary>
+    public Button? btnVibrate;
+
+    /// <summary>[0] vibration on, [1] vibration off.</summary>
+    public Sprite?[] btnSprite = new Sprite?[2];
 
     /// <summary>The display, or null before it exists.</summary>
     public static VornGameUI? Instance => instance;
@@ -16,24 +43,71 @@ public sealed class VornGameUI : Component
 
     public override void Awake() => instance = this;
 
-    /// <summary>Shows the score; the crown when it beats the best.</summary>
-    public void UpdateScore(int score) => _ = score;
+    public override void Start()
+    {
+        if (scoreLabel != null) scoreLabel.text = "0";
+        UpdateBestScore();
+        imgCrown?.gameObject.SetActive(false);
+        UpdateDiamond();
+        UpdateVibrate();
+        UpdateColor();
+    }
 
-    /// <summary>Shows the best score.</summary>
-    public void UpdateBestScore() { }
+    /// <summary>Shows the score; the crown exactly when it beats the stored best.</summary>
+    public void UpdateScore(int score)
+    {
+        if (scoreLabel != null) scoreLabel.text = score.ToString(CultureInfo.InvariantCulture);
+        imgCrown?.gameObject.SetActive(score > VornGameData.Instance.score);
+    }
+
+    /// <summary>Shows the best score as "BEST:" and the number.</summary>
+    public void UpdateBestScore()
+    {
+        if (bestScoreLabel != null) bestScoreLabel.text = "BEST:" + VornGameData.Instance.score.ToString(CultureInfo.InvariantCulture);
+    }
 
     /// <summary>Shows the diamonds owned.</summary>
-    public void UpdateDiamond() { }
+    public void UpdateDiamond()
+    {
+        if (diamondLabel != null) diamondLabel.text = VornGameData.Instance.diamond.ToString(CultureInfo.InvariantCulture);
+    }
 
     /// <summary>Shows the vibration switch position.</summary>
-    public void UpdateVibrate() { }
+    public void UpdateVibrate()
+    {
+        var img = btnVibrate?.GetComponent<Image>();
+        if (img != null) img.sprite = btnSprite[VornGameData.Instance.vibrate ? 0 : 1];
+    }
 
-    /// <summary>Label colours from the background in use.</summary>
-    public void UpdateColor() { }
+    /// <summary>Score labels black on a light background, white otherwise.</summary>
+    public void UpdateColor()
+    {
+        bool light = IsLightBack();
+        Paint(scoreLabel, light);
+        Paint(bestScoreLabel, light);
+    }
+
+    private static void Paint(Text? label, bool light)
+    {
+        if (label == null) return;
+        label.color = light ? Color.Black : Color.White;
+        // A dark shadow under black text only smudges it.
+        label.shadow = !light;
+    }
+
+    /// <summary>True while the background in use is marked light.</summary>
+    public static bool IsLightBack()
+    {
+        var data = VornGameData.Instance;
+        return data.GetItemById(data.usedBack).light == 1;
+    }
 
     /// <summary>Starts one diamond flying to the counter.</summary>
-    public void FlyDiamond() { }
+    public void FlyDiamond()
+    {
+        if (diamondPrefab != null) scene.Instantiate(diamondPrefab, transform);
+    }
 
     /// <summary>Pulses the diamond counter.</summary>
-    public void GotDiamond() { }
+    public void GotDiamond() => diamondCountAnim?.SetTrigger(GotTrigger);
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Vorn.Engine;
 
 namespace Vorn.Game;
@@ -5,23 +6,35 @@ namespace Vorn.Game;
 /// <summary>The game-over page: the run's score, continue through a video, or give up.</summary>
 public sealed class VornOverPage : Component
 {
+    /// <summary>Shows the run's score.</summary>
+    public Text? scoreLabel;
+
     /// <summary>Handler of a continue.</summary>
     public delegate void ContinueGameDelegate();
 
     /// <summary>Handler of a give-up.</summary>
     public delegate void CloseGameDelegate();
 
-    /// <summary>Continue notification; the page never raises it.</summary>
+    /// <summary>Continue notification; the page never raises it (the video reward continues the run).</summary>
     public event ContinueGameDelegate? OnContinueGame;
 
     /// <summary>Give-up notification.</summary>
     public event CloseGameDelegate? OnCloseGame;
 
-    /// <summary>The score of the run that ended.</summary>
+    /// <summary>The score of the run that ended; written to the label on the first frame only.</summary>
     public int Score { get; set; }
 
-    /// <summary>Asks for a continue video.</summary>
-    public void OnClickContinue() { }
+    public override void Start()
+    {
+        if (scoreLabel != null) scoreLabel.text = Score.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Asks for a continue video; builds for other stores have none.</summary>
+    public void OnClickContinue()
+    {
+        if (Config.Instance.curAndroidPlatform != ANDROID_PLATFORM.GOOGLEPLAY) return;
+        GoogleAdMobile.Instance?.WatchRewardBasedAd(RewardBasedVideoTy.ALIVE);
+    }
 
     /// <summary>Gives up.</summary>
     public void OnClickNoThanks() => OnCloseGame?.Invoke();

@@ -1,10 +1,86 @@
+using System.Globalization;
+using System.Numerics;
 using Vorn.Engine;
 
 namespace Vorn.Game;
 
-/// <summary>The shop: skins by kind, bought with diamonds and put on.</summary>
-public sealed class VornShop : Component
+/// <summary>The shop: skins by kind in pages of 16 cells, bought with diamonds and put on.</summary>
+public sealed partial class VornShop : Component
 {
+    /// <summary>Cells on one sub-page.</summary>
+    public const int CellCount = 16;
+
+    /// <summary>Canvas units between neighbouring sub-page dots.</summary>
+    public const float DotSpacing = 45f;
+
+    /// <summary>Height of the dot row in the dots' container.</summary>
+    public const float DotY = -500f;
+
+    /// <summary>Where the tick sits from the centre of the cell it marks.</summary>
+    public static readonly Vector2 TickOffset = new(50, 50);
+
+    /// <summary>The page tabs; tab j (from 1) selects page j.</summary>
+    public Button[] btnPage = Array.Empty<Button>();
+
+    /// <summary>Two per tab: [2j − 2] tab j selected, [2j − 1] tab j not selected.</summary>
+    public Sprite?[] btnSprite = Array.Empty<Sprite?>();
+
+    /// <summary>The 16 cells; each carries a <see cref="VornShopItem"/> and a <see cref="PointerDownHook"/>.</summary>
+    public GameObject[] items = Array.Empty<GameObject>();
+
+    /// <summary>[0] dot of the sub-page shown, [1] any other dot.</summary>
+    public Sprite?[] dotSprite = new Sprite?[2];
+
+    /// <summary>The first sub-page dot; the others are copies of it.</summary>
+    public Image? dotPrefab;
+
+    /// <summary>Builds a copy of the first dot.</summary>
+    public Prefab? dotTemplate;
+
+    /// <summary>Diamonds owned.</summary>
+    public Text? textDiamond;
+
+    /// <summary>The purchase confirmation dialog, hidden until needed.</summary>
+    public GameObject? buyDialog;
+
+    /// <summary>Preview of the item in use on the current page.</summary>
+    public Image? curImage;
+
+    /// <summary>Ball pictures by resid − 1.</summary>
+    public Sprite[] itemSprite = Array.Empty<Sprite>();
+
+    /// <summary>Platform-piece pictures by resid − 1.</summary>
+    public Sprite[] pieceSprite = Array.Empty<Sprite>();
+
+    /// <summary>Background pictures by resid − 1.</summary>
+    public Sprite[] backSprite = Array.Empty<Sprite>();
+
+    /// <summary>The dialog's picture of the item.</summary>
+    public Image? buyImage;
+
+    /// <summary>The dialog's price.</summary>
+    public Text? buyText;
+
+    /// <summary>The tick that marks the cell of the item in use.</summary>
+    public RectTransform? imageTick;
+
+    /// <summary>Page shown; 0 until the first page is selected.</summary>
+    public int curPage { get; private set; }
+
+    /// <summary>Sub-page shown, from 0.</summary>
+    public int subPage { get; private set; }
+
+    /// <summary>Cell number (1 to 16) of the item in the buy dialog.</summary>
+    public int curIndex { get; private set; }
+
+    /// <summary>Number of sub-pages (and dots) of the current page.</summary>
+    public int dotTotal { get; private set; }
+
+    /// <summary>The dots in order; the first is always <see cref="dotPrefab"/>.</summary>
+    public readonly List<Image> dotFlag = new();
+
+    private VornShopItem?[] cells = Array.Empty<VornShopItem?>();
+
     /// <summary>Handler of a skin choice.</summary>
     public delegate void ChangeSkinDelegate(int id);
 
@@ -17,8 +93,79 @@ public sealed class VornShop : Component
     /// <summary>The shop asks to leave.</summary>
     public event ChangePageDelegate? OnChangePage;
 
+    /// <summary>The cell component of cell number n (1 to 16), or null.</summary>
+    public VornShopItem? Cell(int n) => n >= 1 && n <= cells.Length ? cells[n - 1] : null;
+
+    public override void Start()
+    {
+        cells = new VornShopItem?[items.Length];
+        for (int i = 0; i < items.Length; i++)
+        {
+            cells[i] = items[i].GetComponent<VornShopItem>();
+            int n = i + 1;
+            var hook = items[i].GetComponent<PointerDownHook>();
+            if (hook != null) hook.PointerDown += data => OnPointerDownItem(data, n);
+        }
+        ShowDiamonds();
+        SelectPage(1);
+    }
+
+    public override void Update()
+    {
+        var input = scene.Input;
+        if (input.back)
+        {
+            if (DialogShown) OnClickCancle();
+            else OnClickBack();
+            return;
+        }
+        if (!input.pointerHeld) return;
+        // The dialog names its item by cell; turning the sub-page under it would buy whatever lands in that cell.
+        if (DialogShown) return;
+        float a = input.pointerDeltaX;
+        if (a > 0 && subPage < dotTotal - 1)
+        {
+            subPage++;
+            UpdateDot();
+        }
+        if (a < 0 && subPage > 0)
+        {
+            subPage--;
+            UpdateDot();
+        }
+    }
+
+    private bool DialogShown => buyDialog != null && buyDialog.IsAlive && buyDialog.activeSelf;
+
+    /// <summary>Selects a page (a tab).</summary>
+    public void OnClickPage(int page) => SelectPage(page);
+
+    /// <summary>Buys the item in the dialog.</summary>
+    public void OnClickBuy()
+    {
+        buyDialog?.SetActive(false);
+        var data = VornGameData.Instance;
+        int id = Cell(curIndex)?.itemId ?? 0;
+        var record = data.GetItemById(id);
+        scene.Log.Info("OnClickBuy:" + id.ToString(CultureInfo.InvariantCulture));
+        if (!data.CanBuy(id) || data.diamond < record.price) return;
+        // The skin is applied while it is still unpaid and unowned; the handler may rely on that.
+        OnChangeSkin?.Invoke(record.id);
+        data.UseDiamond(record.price);
+        data.AddGallery(record.id);
+        ShowDiamonds();
+        UpdateItem(curIndex);
+        UpdateTick(curIndex);
+    }
+
+    /// <summary>Hides the buy dialog.</summary>
+    public void OnClickCancle() => buyDialog?.SetActive(false);
+
     /// <summary>Back to the start page.</summary>
     public void OnClickBack() => OnChangePage?.Invoke("start");
 
-    internal void RaiseChangeSkin(int id) => OnChangeSkin?.Invoke(id);
+    private void ShowDiamonds()
+    {
+        if (textDiamond != null) textDiamond.text = VornGameData.Instance.diamond.ToString(CultureInfo.InvariantCulture);
+    }
 }

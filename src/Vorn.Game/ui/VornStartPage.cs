@@ -5,6 +5,33 @@ namespace Vorn.Game;
 /// <summary>The title screen: sweeping hint, vibration switch, gallery button; a sideways drag starts a run.</summary>
 public sealed class VornStartPage : Component
 {
+    /// <summary>Half the sweep of the guide bar, in layout units.</summary>
+    public const float SweepHalf = 226f;
+
+    /// <summary>How far the finger stands to the right of the bar.</summary>
+    public const float FingerLead = 18f;
+
+    /// <summary>Seconds one sweep takes.</summary>
+    public const float SweepSeconds = 2f;
+
+    /// <summary>The guide bar that sweeps left and right.</summary>
+    public RectTransform? guideBar;
+
+    /// <summary>The finger picture riding on the bar.</summary>
+    public RectTransform? guideFinger;
+
+    /// <summary>Badge on the gallery button.</summary>
+    public Image? redDot;
+
+    /// <summary>The vibration switch.</summary>
+    public Button? btnVibrate;
+
+    /// <summary>[0] vibration on, [1] vibration off.</summary>
+    public Sprite?[] btnSprite = new Sprite?[2];
+
+    private bool moveRight = true;
+    private float elapseTime;
+
     /// <summary>Handler of a page-change request.</summary>
     public delegate void ChangePageDelegate(string name);
 
@@ -17,11 +44,70 @@ public sealed class VornStartPage : Component
     /// <summary>Asks the controller to start the run.</summary>
     public event StartGameDelegate? OnStartGame;
 
+    /// <summary>True while the current sweep runs left to right.</summary>
+    public bool MovingRight => moveRight;
+
+    /// <summary>Seconds into the current sweep.</summary>
+    public float ElapsedTime => elapseTime;
+
+    public override void Start()
+    {
+        if (redDot != null) redDot.gameObject.SetActive(VornGameData.Instance.CanBuy());
+        ShowVibrate();
+    }
+
+    public override void Update()
+    {
+        Guide(Time.deltaTime);
+        if (StartDragged()) OnStartGame?.Invoke();
+    }
+
+    private void Guide(float dt)
+    {
+        elapseTime += dt;
+        float s = elapseTime * SweepHalf * 2f * 0.5f;
+        if (guideBar != null) SetX(guideBar.transform, moveRight ? s - SweepHalf : SweepHalf - s);
+        if (guideFinger != null) SetX(guideFinger.transform, moveRight ? s - (SweepHalf - FingerLead) : SweepHalf + FingerLead - s);
+        if (elapseTime > SweepSeconds)
+        {
+            // The overshoot of a long frame is dropped: every sweep starts from its own end.
+            elapseTime = 0;
+            moveRight = !moveRight;
+        }
+    }
+
+    private static void SetX(Transform t, float x)
+    {
+        var p = t.LocalPosition;
+        t.LocalPosition = new System.Numerics.Vector3(x, p.Y, p.Z);
+    }
+
+    private bool StartDragged()
+    {
+        var input = scene.Input;
+        if (!input.pointerHeld) return false;
+        if (scene.EventSystem.IsPointerOverUi(input.fingerId)) return false;
+        float dx = input.pointerDeltaX;
+        return !float.IsNaN(dx) && dx != 0f;
+    }
+
+    private void ShowVibrate()
+    {
+        var img = btnVibrate?.GetComponent<Image>();
+        if (img != null) img.sprite = btnSprite[VornGameData.Instance.vibrate ? 0 : 1];
+    }
+
     /// <summary>Flips the vibration switch.</summary>
-    public void OnClickVibrate() { }
+    public void OnClickVibrate()
+    {
+        VornGameData.Instance.ToggleVibrate();
+        ShowVibrate();
+    }
 
     /// <summary>Opens the shop.</summary>
-    public void OnClickGallery() => OnChangePage?.Invoke("shop");
-
-    internal void RaiseStart() => OnStartGame?.Invoke();
+    public void OnClickGallery()
+    {
+        scene.Log.Info("OnClickGallery");
+        OnChangePage?.Invoke("shop");
+    }
 }

@@ -1,0 +1,38 @@
+namespace Vorn.Engine;
+
+/// <summary>Surface look: colour with alpha, metallic factor, optional texture.</summary>
+public sealed class Material
+{
+    /// <summary>A material with a colour, metallic factor and optional texture.</summary>
+    public Material(string name, Color color, float metallic = 0f, Sprite? texture = null)
+    {
+        this.name = name;
+        this.color = color;
+        this.metallic = metallic;
+        this.texture = texture;
+    }
+
+    /// <summary>The material's name.</summary>
+    public string name { get; set; }
+
+    /// <summary>Base colour; alpha below 1 draws the surface transparent.</summary>
+    public Color color { get; set; }
+
+    /// <summary>0 = matte, 1 = fully metallic; scales the specular highlight.</summary>
+    public float metallic { get; set; }
+
+    /// <summary>Optional texture multiplied with the colour.</summary>
+    public Sprite? texture { get; set; }
+
+    /// <summary>Light-independent glow added to the colour (fireball, diamonds).</summary>
+    public float emission { get; set; }
+
+    /// <summary>Draw without lighting (flat colour).</summary>
+    public bool unlit { get; set; }
+
+    /// <summary>Drawn after opaque surfaces, back to front.</summary>
+    public bool IsTransparent => color.a < 0.999f;
+
+    /// <summary>A copy that can change without touching this one.</summary>
+    public Material Clone() => new(name, color, metallic, texture) { emission = emission, unlit = unlit };
+}

@@ -1,0 +1,35 @@
+namespace Vorn.Engine;
+
+/// <summary>Draws a mesh with a material at the object's world pose.</summary>
+public sealed class MeshRenderer : Component
+{
+    private Material? own;
+    private Material? shared;
+
+    /// <summary>The mesh drawn.</summary>
+    public Mesh? mesh { get; set; }
+
+    /// <summary>The shared material; setting it drops this renderer's own copy.</summary>
+    public Material? sharedMaterial
+    {
+        get => own ?? shared;
+        set
+        {
+            shared = value;
+            own = null;
+        }
+    }
+
+    /// <summary>This renderer's own copy of the material, made on first access.</summary>
+    public Material? material
+    {
+        get
+        {
+            if (own == null && shared != null) own = shared.Clone();
+            return own;
+        }
+    }
+
+    /// <summary>True once this renderer has its own copy.</summary>
+    public bool HasOwnMaterial => own != null;
+}

@@ -1,0 +1,110 @@
+namespace Vorn.Engine;
+
+/// <summary>A node of the scene graph: name, active flag, layer, transform and components.</summary>
+public sealed class GameObject
+{
+    private readonly List<Component> components = new();
+    private bool active = true;
+    private int layerIndex;
+
+    internal GameObject(Scene scene, string name)
+    {
+        this.scene = scene;
+        this.name = name;
+        transform = new Transform(this);
+    }
+
+    /// <summary>The object's name; paths in clips and lookups use it.</summary>
+    public string name { get; set; }
+
+    /// <summary>The owning scene.</summary>
+    public Scene scene { get; }
+
+    /// <summary>The object's pose in the hierarchy.</summary>
+    public Transform transform { get; }
+
+    /// <summary>False once destroyed; a destroyed object counts as none everywhere.</summary>
+    public bool IsAlive { get; internal set; } = true;
+
+    // Set when the end of the frame has taken the object out of the scene.
+    internal bool removedFromScene;
+
+    internal List<Component> ComponentList => components;
+
+    /// <summary>Collision layer, 0–31.</summary>
+    public int layer
+    {
+        get => layerIndex;
+        set => layerIndex = Math.Clamp(value, 0, 31);
+    }
+
+    /// <summary>The object's own active flag.</summary>
+    public bool activeSelf => active;
+
+    /// <summary>True when this object and all its parents are active.</summary>
+    public bool activeInHierarchy
+    {
+        get
+        {
+            for (var t = transform; t != null; t = t.parent)
+                if (!t.gameObject.activeSelf || !t.gameObject.IsAlive) return false;
+            return true;
+        }
+    }
+
+    /// <summary>Shows or hides the object and its children.</summary>
+    public void SetActive(bool value) => active = value;
+
+    /// <summary>The components, in the order they were added.</summary>
+    public IReadOnlyList<Component> Components => components;
+
+    /// <summary>Adds a component; its Awake runs now, or at the end of the template build that is under way.</summary>
+    public T AddComponent<T>() where T : Component, new()
+    {
+        var c = new T { gameObject = this };
+        components.Add(c);
+        scene.Register(c);
+        return c;
+    }
+
+    /// <summary>The first component of type T, or null.</summary>
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in components)
+            if (c is T t && !c.removed) return t;
+        return null;
+    }
+
+    /// <summary>The first component of type T on this object or any live descendant, depth first.</summary>
+    public T? GetComponentInChildren<T>() where T : class
+    {
+        var own = GetComponent<T>();
+        if (own != null) return own;
+        for (int i = 0; i < transform.childCount; i++)
+        {
+            var child = transform.GetChild(i).gameObject;
+            if (!child.IsAlive) continue;
+            var found = child.GetComponentInChildren<T>();
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>Every component of type T on this object and its live descendants.</summary>
+    public void GetComponentsInChildren<T>(List<T> into) where T : class
+    {
+        foreach (var c in components)
+            if (c is T t && !c.removed) into.Add(t);
+        for (int i = 0; i < transform.childCount; i++)
+        {
+            var child = transform.GetChild(i).gameObject;
+            if (child.IsAlive) child.GetComponentsInChildren(into);
+        }
+    }
+
+    /// <summary>True when <paramref name="obj"/> is a live object.</summary>
+    public static bool Exists(GameObject? obj) => obj != null && obj.IsAlive;
+
+    /// <summary>The object's name.</summary>
+    public override string ToString() => name;
+}

@@ -1,0 +1,13 @@
+namespace Vorn.Engine;
+
+/// <summary>Kinds of haptic request the service understands.</summary>
+public enum HapticKind
+{
+    Selection = 0,
+    Success = 1,
+    Warning = 2,
+    Failure = 3,
+    LightImpact = 4,
+    MediumImpact = 5,
+    HeavyImpact = 6,
+}

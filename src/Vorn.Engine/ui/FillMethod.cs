@@ -1,0 +1,9 @@
+namespace Vorn.Engine;
+
+/// <summary>How an image shows a partial fill.</summary>
+public enum FillMethod
+{
+    None,
+    Horizontal,
+    Vertical,
+}

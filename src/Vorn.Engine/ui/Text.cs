@@ -1,0 +1,23 @@
+namespace Vorn.Engine;
+
+/// <summary>A text label.</summary>
+public sealed class Text : Component
+{
+    /// <summary>The label's text.</summary>
+    public string text { get; set; } = "";
+
+    /// <summary>Glyph height in canvas units.</summary>
+    public float fontSize { get; set; } = 60f;
+
+    /// <summary>Text colour.</summary>
+    public Color color { get; set; } = Color.White;
+
+    /// <summary>Horizontal placement in the rectangle.</summary>
+    public TextAlign alignment { get; set; } = TextAlign.Center;
+
+    /// <summary>Draw a soft drop shadow for contrast on any background.</summary>
+    public bool shadow { get; set; }
+
+    /// <summary>Labels do not catch the pointer unless asked to.</summary>
+    public bool raycastTarget { get; set; }
+}

@@ -1,0 +1,9 @@
+namespace Vorn.Engine;
+
+/// <summary>Horizontal placement of text in its rectangle.</summary>
+public enum TextAlign
+{
+    Left,
+    Center,
+    Right,
+}

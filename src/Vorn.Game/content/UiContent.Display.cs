@@ -1,0 +1,121 @@
+using System.Numerics;
+using Vorn.Engine;
+using static Vorn.Game.UiKit;
+
+namespace Vorn.Game;
+
+// The in-game display, the power meter, the floating score and the flying diamond.
+public sealed partial class UiContent
+{
+    /// <summary>Where the diamond counter hangs from the top-right corner.</summary>
+    public static readonly Vector2 CounterPosition = new(-160, -105);
+
+    /// <summary>Seconds a diamond takes to fly to the counter.</summary>
+    public const float FlightSeconds = 0.6f;
+
+    /// <summary>Seconds of the counter's pulse.</summary>
+    public const float PulseSeconds = 0.28f;
+
+    /// <summary>Name of the counter's pulse clip.</summary>
+    public const string PulseClip = "pulse";
+
+    private const float CounterIconX = -68f;
+
+    private GameObject BuildDisplay(Scene s, Transform canvas)
+    {
+        var root = Element(s, "GameUI", canvas, 0, 0, Canvas.ReferenceWidth, Canvas.ReferenceHeight);
+        root.gameObject.AddComponent<VornFullScreen>();
+        var ui = root.gameObject.AddComponent<VornGameUI>();
+        var t = root.transform;
+
+        ui.imgCrown = Picture(s, "Crown", t, 0, -92, 112, 112, Icons.Crown, anchor: Top);
+        ui.scoreLabel = Label(s, "Score", t, 0, -240, 900, 200, "0", UiStyle.HugeText, Color.White, anchor: Top);
+        ui.bestScoreLabel = Label(s, "BestScore", t, 0, -370, 700, 70, "BEST:0", UiStyle.BodyText, Color.White, anchor: Top);
+
+        var vib = Picture(s, "Vibrate", t, 105, -105, 140, 140, Icons.VibrateOn, anchor: TopLeft);
+        ui.btnVibrate = Press(vib, static () => VornGameManager.Instance?.OnClickVibrate());
+        ui.btnSprite = new Sprite?[] { Icons.VibrateOn, Icons.VibrateOff };
+
+        var counter = Element(s, "DiamondCount", t, CounterPosition.X, CounterPosition.Y, 240, 96, TopRight);
+        Panel(s, "Pill", counter.transform, 0, 0, 240, 96, Color.Black.WithAlpha(0.28f), 48);
+        Picture(s, "Icon", counter.transform, CounterIconX, 0, 72, 72, Icons.Diamond);
+        ui.diamondLabel = Label(s, "Count", counter.transform, 40, 0, 130, 90, "0", 62, Color.White, align: TextAlign.Left);
+        var anim = counter.gameObject.AddComponent<Animation>();
+        anim.AddClip(PulseClipFor(), PulseClip);
+        ui.diamondCountAnim = counter.gameObject.AddComponent<Animator>();
+        ui.diamondCountAnim.BindTrigger(VornGameUI.GotTrigger, PulseClip);
+
+        ui.diamondPrefab = diamondPrefab;
+        return root.gameObject;
+    }
+
+    private static AnimationClip PulseClipFor()
+    {
+        var clip = new AnimationClip { name = PulseClip };
+        var pulse = new AnimationCurve(new Keyframe(0, 1), new Keyframe(PulseSeconds * 0.35f, 1.35f), new Keyframe(PulseSeconds, 1));
+        clip.SetCurve("", ClipProperty.LocalScaleX, pulse);
+        clip.SetCurve("", ClipProperty.LocalScaleY, pulse);
+        return clip;
+    }
+
+    private GameObject BuildPowerBar(Scene s)
+    {
+        var root = Element(s, "PowerBar", null, 72, -40, 48, 600, Left);
+        var t = root.transform;
+        Panel(s, "Track", t, 0, 0, 48, 600, Color.Black.WithAlpha(0.3f), 24);
+        var fill = Picture(s, "Fill", t, 0, 0, 30, 576, Icons.MeterNormal);
+        fill.preserveAspect = false;
+        fill.fillMethod = FillMethod.Vertical;
+        fill.fillAmount = 0;
+        Picture(s, "Flame", t, 0, 350, 88, 88, Icons.Flame);
+        var bar = root.gameObject.AddComponent<VornPowerBar>();
+        bar.powerBar = fill;
+        bar.spriteNormal = Icons.MeterNormal;
+        bar.spriteRed = Icons.MeterRed;
+        return root.gameObject;
+    }
+
+    private GameObject BuildFloatScore(Scene s)
+    {
+        var root = Page(s, "FloatScore");
+        var t = root.transform;
+        var score = root.AddComponent<VornFloatScore>();
+        score.scoreText = Label(s, "Points", t, 0, VornFloatScore.OffsetY, 420, 150, "+0", 110, Color.White);
+        var badge = Panel(s, "Perfect", t, VornFloatScore.PerfectOffsetX, VornFloatScore.OffsetY, 250, 76, UiStyle.Video, 38);
+        Label(s, "Label", badge.transform, 0, 0, 250, 76, "PERFECT", 46, Color.White);
+        score.perfectImg = badge;
+        return root;
+    }
+
+    private GameObject BuildFlyDiamond(Scene s)
+    {
+        var root = Element(s, "FlyDiamond", null, 0, 0, 92, 92);
+        var img = root.gameObject.AddComponent<Image>();
+        img.sprite = Icons.Diamond;
+        img.raycastTarget = false;
+        root.gameObject.AddComponent<VornDiamondEffect>();
+        var anim = root.gameObject.AddComponent<Animation>();
+        anim.AddClip(FlightClip(s), "fly");
+        anim.Play("fly");
+        return root.gameObject;
+    }
+
+    /// <summary>The flight from near the ball to the counter's icon, for the window size of now.</summary>
+    private static AnimationClip FlightClip(Scene s)
+    {
+        var size = s.Find<Canvas>()?.Size ?? new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight);
+        float endX = size.X / 2 + CounterPosition.X + CounterIconX;
+        float endY = size.Y / 2 + CounterPosition.Y;
+        const float startX = 0, startY = -120;
+        var clip = new AnimationClip { name = "fly" };
+        clip.SetCurve("", ClipProperty.LocalPositionX, new AnimationCurve(new Keyframe(0, startX), new Keyframe(FlightSeconds, endX)));
+        // A small dip first, so the diamond seems flung towards the counter.
+        clip.SetCurve("", ClipProperty.LocalPositionY, new AnimationCurve(
+            new Keyframe(0, startY), new Keyframe(FlightSeconds * 0.25f, startY - 60), new Keyframe(FlightSeconds, endY)));
+        var scale = new AnimationCurve(new Keyframe(0, 0.6f), new Keyframe(FlightSeconds * 0.2f, 1.4f), new Keyframe(FlightSeconds, 0.75f));
+        clip.SetCurve("", ClipProperty.LocalScaleX, scale);
+        clip.SetCurve("", ClipProperty.LocalScaleY, scale);
+        clip.AddEvent(new AnimationEvent(FlightSeconds, VornDiamondEffect.FlyOverEvent, 0));
+        return clip;
+    }
+}

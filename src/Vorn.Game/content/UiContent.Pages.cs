@@ -1,0 +1,75 @@
+using System.Globalization;
+using Vorn.Engine;
+using static Vorn.Game.UiKit;
+
+namespace Vorn.Game;
+
+// The start page and the game-over page.
+public sealed partial class UiContent
+{
+    /// <summary>Height of the hint (bar, finger, caption) from the screen's centre.</summary>
+    public const float HintY = -380f;
+
+    private GameObject BuildStart(Scene s)
+    {
+        var root = Page(s, "StartPage");
+        var page = root.AddComponent<VornStartPage>();
+        var t = root.transform;
+        // The page is built afresh each time it shows, so its colours follow the background of now.
+        bool light = VornGameUI.IsLightBack();
+        var ink = light ? UiStyle.Ink : Color.White;
+        var data = VornGameData.Instance;
+
+        Label(s, "Title", t, 0, -330, 1000, 240, "VORN", 230, ink, !light, anchor: Top);
+        Label(s, "Best", t, 0, -475, 700, 70, "BEST:" + data.score.ToString(CultureInfo.InvariantCulture), UiStyle.BodyText, ink, !light, anchor: Top);
+
+        var pill = Panel(s, "Diamonds", t, -160, -105, 240, 96, Color.Black.WithAlpha(0.28f), 48, anchor: TopRight);
+        Picture(s, "Icon", pill.transform, -68, 0, 72, 72, Icons.Diamond);
+        var count = Label(s, "Count", pill.transform, 40, 0, 130, 90, data.diamond.ToString(CultureInfo.InvariantCulture), 62, Color.White, align: TextAlign.Left);
+        pill.gameObject.AddComponent<VornDiamondLabel>().label = count;
+
+        var hint = Element(s, "Hint", t, 0, HintY, 640, 320);
+        Panel(s, "Track", hint.transform, 0, 0, 580, 18, ink.WithAlpha(0.25f), 9);
+        page.guideBar = Panel(s, "GuideBar", hint.transform, -VornStartPage.SweepHalf, 0, 120, 18, ink, 9).GetComponent<RectTransform>();
+        page.guideFinger = Picture(s, "GuideFinger", hint.transform, -VornStartPage.SweepHalf + VornStartPage.FingerLead, -80, 150, 150, Icons.Hand).GetComponent<RectTransform>();
+        Label(s, "Caption", hint.transform, 0, -205, 900, 80, "SWIPE TO PLAY", 62, ink, !light);
+
+        var vib = Picture(s, "Vibrate", t, -300, 210, 170, 170, Icons.VibrateOn, anchor: Bottom);
+        page.btnVibrate = Press(vib, page.OnClickVibrate);
+        page.btnSprite = new Sprite?[] { Icons.VibrateOn, Icons.VibrateOff };
+
+        var video = Panel(s, "DiamondVideo", t, 0, 210, 300, 140, UiStyle.Video, 70, true, Bottom);
+        Picture(s, "Video", video.transform, -92, 0, 84, 84, Icons.Video);
+        Label(s, "Amount", video.transform, 14, 0, 130, 100, "+20", 64, Color.White);
+        Picture(s, "Gem", video.transform, 102, 0, 58, 58, Icons.Diamond);
+        Press(video, static () => VornGameManager.Instance?.onAdAwardClick());
+
+        var gallery = Picture(s, "Gallery", t, 300, 210, 170, 170, Icons.Gallery, anchor: Bottom);
+        Press(gallery, page.OnClickGallery);
+        page.redDot = Picture(s, "RedDot", gallery.transform, 62, 62, 56, 56, Icons.RedDot);
+        return root;
+    }
+
+    private GameObject BuildOver(Scene s)
+    {
+        var root = Page(s, "OverPage");
+        var page = root.AddComponent<VornOverPage>();
+        var t = root.transform;
+        var dim = Fill(s, "Dim", t).gameObject.AddComponent<Image>();
+        dim.color = UiStyle.Night.WithAlpha(0.78f);
+
+        Label(s, "Caption", t, 0, 430, 800, 90, "SCORE", 64, Color.White.WithAlpha(0.7f));
+        page.scoreLabel = Label(s, "Score", t, 0, 260, 1000, 260, "0", 240, Color.White);
+
+        var cont = Panel(s, "Continue", t, 0, -90, 680, 170, UiStyle.Go, 85, true);
+        Picture(s, "Video", cont.transform, -230, 0, 104, 104, Icons.Video);
+        Label(s, "Label", cont.transform, 45, 0, 480, 120, "CONTINUE", 76, Color.White);
+        Press(cont, page.OnClickContinue);
+        Label(s, "VideoNote", t, 0, -215, 800, 60, "WATCH A VIDEO TO KEEP GOING", 38, Color.White.WithAlpha(0.6f));
+
+        var skip = Element(s, "NoThanks", t, 0, -360, 440, 120);
+        Label(s, "Label", skip.transform, 0, 0, 440, 120, "No thanks", UiStyle.BodyText, Color.White.WithAlpha(0.8f));
+        skip.gameObject.AddComponent<Button>().onClick = page.OnClickNoThanks;
+        return root;
+    }
+}

@@ -1,0 +1,105 @@
+using System.Numerics;
+using Vorn.Engine;
+
+namespace Vorn.Game;
+
+/// <summary>Small builders for UI elements: positions and sizes in canvas units, y up, from the parent's anchor.</summary>
+public static class UiKit
+{
+    /// <summary>Anchor at the parent's centre.</summary>
+    public static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    /// <summary>Anchor at the middle of the parent's top edge.</summary>
+    public static readonly Vector2 Top = new(0.5f, 1f);
+
+    /// <summary>Anchor at the middle of the parent's bottom edge.</summary>
+    public static readonly Vector2 Bottom = new(0.5f, 0f);
+
+    /// <summary>Anchor at the parent's top-left corner.</summary>
+    public static readonly Vector2 TopLeft = new(0f, 1f);
+
+    /// <summary>Anchor at the parent's top-right corner.</summary>
+    public static readonly Vector2 TopRight = new(1f, 1f);
+
+    /// <summary>Anchor at the middle of the parent's left edge.</summary>
+    public static readonly Vector2 Left = new(0f, 0.5f);
+
+    /// <summary>An empty element.</summary>
+    public static RectTransform Element(Scene s, string name, Transform? parent, float x, float y, float w, float h, Vector2? anchor = null)
+    {
+        var go = s.CreateObject(name, parent);
+        var rt = go.AddComponent<RectTransform>();
+        rt.anchor = anchor ?? Centre;
+        rt.size = new Vector2(w, h);
+        go.transform.LocalPosition = new Vector3(x, y, 0);
+        return rt;
+    }
+
+    /// <summary>A flat or rounded rectangle; it catches the pointer only when asked.</summary>
+    public static Image Panel(Scene s, string name, Transform? parent, float x, float y, float w, float h, Color color, float radius = 0, bool catches = false, Vector2? anchor = null)
+    {
+        var rt = Element(s, name, parent, x, y, w, h, anchor);
+        var img = rt.gameObject.AddComponent<Image>();
+        img.color = color;
+        img.cornerRadius = radius;
+        img.raycastTarget = catches;
+        return img;
+    }
+
+    /// <summary>A picture; it catches the pointer only when asked.</summary>
+    public static Image Picture(Scene s, string name, Transform? parent, float x, float y, float w, float h, Sprite? sprite, bool catches = false, Vector2? anchor = null)
+    {
+        var rt = Element(s, name, parent, x, y, w, h, anchor);
+        var img = rt.gameObject.AddComponent<Image>();
+        img.sprite = sprite;
+        img.raycastTarget = catches;
+        return img;
+    }
+
+    /// <summary>A text label.</summary>
+    public static Text Label(Scene s, string name, Transform? parent, float x, float y, float w, float h, string text, float fontSize, Color color, bool shadow = true, TextAlign align = TextAlign.Center, Vector2? anchor = null)
+    {
+        var rt = Element(s, name, parent, x, y, w, h, anchor);
+        var t = rt.gameObject.AddComponent<Text>();
+        t.text = text;
+        t.fontSize = fontSize;
+        t.color = color;
+        t.shadow = shadow;
+        t.alignment = align;
+        return t;
+    }
+
+    /// <summary>Makes an image pressable.</summary>
+    public static Button Press(Image image, Action onClick)
+    {
+        image.raycastTarget = true;
+        var b = image.gameObject.AddComponent<Button>();
+        b.onClick = onClick;
+        return b;
+    }
+
+    /// <summary>A rounded button with a centred label.</summary>
+    public static Button TextButton(Scene s, string name, Transform parent, float x, float y, float w, float h, Color face, string text, Action onClick, Vector2? anchor = null)
+    {
+        var img = Panel(s, name, parent, x, y, w, h, face, h / 2, true, anchor);
+        Label(s, "Label", img.transform, 0, 0, w, h, text, UiStyle.ButtonText, Color.White);
+        return Press(img, onClick);
+    }
+
+    /// <summary>The root of a screen: hung on the canvas and as large as it.</summary>
+    public static GameObject Page(Scene s, string name)
+    {
+        var canvas = s.Find<Canvas>();
+        var rt = Element(s, name, canvas?.transform, 0, 0, Canvas.ReferenceWidth, Canvas.ReferenceHeight);
+        rt.gameObject.AddComponent<VornFullScreen>();
+        return rt.gameObject;
+    }
+
+    /// <summary>A child as large as its parent.</summary>
+    public static RectTransform Fill(Scene s, string name, Transform parent)
+    {
+        var rt = Element(s, name, parent, 0, 0, Canvas.ReferenceWidth, Canvas.ReferenceHeight);
+        rt.gameObject.AddComponent<VornFullScreen>();
+        return rt;
+    }
+}

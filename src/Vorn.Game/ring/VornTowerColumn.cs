@@ -1,0 +1,38 @@
+using System.Numerics;
+using Vorn.Engine;
+
+namespace Vorn.Game;
+
+/// <summary>
+/// The tower's central column: stays level with the camera so the tower never ends, and takes the colour that
+/// goes with the piece skin in use.
+/// </summary>
+public sealed class VornTowerColumn : Component
+{
+    /// <summary>Column materials by piece skin resid − 1; the first serves unknown skins.</summary>
+    public Material[] skinMaterials = Array.Empty<Material>();
+
+    private int shownPiece = int.MinValue;
+    private MeshRenderer? body;
+
+    public override void Awake() => body = gameObject.GetComponentInChildren<MeshRenderer>();
+
+    public override void Start() => Follow();
+
+    public override void Update() => Follow();
+
+    private void Follow()
+    {
+        var cam = scene.MainCamera;
+        if (cam != null)
+        {
+            var p = transform.Position;
+            transform.Position = new Vector3(p.X, cam.transform.Position.Y, p.Z);
+        }
+        var data = VornGameData.Instance;
+        if (data.usedPiece == shownPiece || body == null || skinMaterials.Length == 0) return;
+        shownPiece = data.usedPiece;
+        int resid = data.GetItemById(shownPiece).resid;
+        body.sharedMaterial = resid >= 1 && resid <= skinMaterials.Length ? skinMaterials[resid - 1] : skinMaterials[0];
+    }
+}

@@ -1,0 +1,33 @@
+using Vorn.Engine;
+
+namespace Vorn.Game;
+
+/// <summary>Keeps an element as large as its parent, so its children's edge anchors sit on the window's edges.</summary>
+public sealed class VornFullScreen : Component
+{
+    private RectTransform? rect;
+
+    public override void Awake()
+    {
+        rect = GetComponent<RectTransform>();
+        Fit();
+    }
+
+    public override void Update() => Fit();
+
+    /// <summary>Takes the parent's size now.</summary>
+    public void Fit()
+    {
+        if (rect == null) return;
+        var parent = transform.parent;
+        if (parent == null) return;
+        var canvas = parent.gameObject.GetComponent<Canvas>();
+        if (canvas != null)
+        {
+            rect.size = canvas.Size;
+            return;
+        }
+        var prt = parent.gameObject.GetComponent<RectTransform>();
+        if (prt != null) rect.size = prt.size;
+    }
+}

@@ -1,0 +1,91 @@
+using Vorn.Engine;
+
+namespace Vorn.Game.Tests;
+
+public sealed class VornOverPageSceneTests
+{
+    [Theory]
+    [InlineData(0, "0")]
+    [InlineData(1234567, "1234567")]
+    public void Score_is_written_once_on_the_first_frame(int score, string shown)
+    {
+        var host = new ScreenTestHost();
+        var page = host.Open<VornOverPage>(host.Ui.overPrefab);
+        page.Score = score;
+        host.Step();
+        Assert.Equal(shown, page.scoreLabel!.text);
+        page.Score = 99;
+        host.Step(10);
+        Assert.Equal(shown, page.scoreLabel.text);
+    }
+
+    [Fact]
+    public void No_thanks_button_tells_every_handler_in_order()
+    {
+        var host = new ScreenTestHost();
+        var page = host.Open<VornOverPage>(host.Ui.overPrefab);
+        var calls = new List<string>();
+        page.OnCloseGame += () => calls.Add("first");
+        page.OnCloseGame += () => calls.Add("second");
+        page.OnContinueGame += () => calls.Add("continue");
+        host.Step();
+        var button = host.Scene.Find<VornOverPage>()!.transform.Find("NoThanks")!.gameObject.GetComponent<Button>()!;
+        host.Pointer.Click(host.ScreenPointOf(button));
+        host.RunScript();
+        Assert.Equal(new[] { "first", "second" }, calls);
+    }
+
+    [Fact]
+    public void Continue_on_a_build_for_the_other_store_does_nothing_at_all()
+    {
+        var sdk = new CountingVideoSdk();
+        var host = new ScreenTestHost(settings: new GameSettings { Platform = ANDROID_PLATFORM.HUWEI }, ads: sdk);
+        var page = host.Open<VornOverPage>(host.Ui.overPrefab);
+        int closed = 0;
+        page.OnCloseGame += () => closed++;
+        host.Step(5);
+        int callsBefore = sdk.Video.Calls;
+        int linesBefore = host.LogSink.Lines.Count;
+        var button = page.transform.Find("Continue")!.gameObject.GetComponent<Button>()!;
+        for (int i = 0; i < 3; i++) host.Pointer.Click(host.ScreenPointOf(button));
+        host.RunScript();
+        Assert.Equal(callsBefore, sdk.Video.Calls);
+        Assert.Equal(linesBefore, host.LogSink.Lines.Count);
+        Assert.True(page.gameObject.IsAlive);
+        Assert.Equal(0, closed);
+    }
+
+    [Fact]
+    public void Continue_button_is_marked_as_a_video()
+    {
+        var host = new ScreenTestHost();
+        var page = host.Open<VornOverPage>(host.Ui.overPrefab);
+        var icon = page.transform.Find("Continue/Video")!.gameObject.GetComponent<Image>()!;
+        Assert.Same(host.Ui.Icons.Video, icon.sprite);
+    }
+}
+
+/// <summary>A rewarded-video SDK that only counts what the game asks of it.</summary>
+public sealed class CountingVideoSdk : IRewardedVideoSdk
+{
+    public CountingVideo Video { get; } = new();
+    public IRewardBasedVideo RewardBasedVideo => Video;
+    public void Initialize(string appId) => Video.Calls++;
+
+    /// <summary>A video that is never ready.</summary>
+    public sealed class CountingVideo : IRewardBasedVideo
+    {
+        public int Calls;
+        public int Shows;
+        public event EventHandler<EventArgs>? OnAdLoaded { add { } remove { } }
+        public event EventHandler<AdFailedToLoadEventArgs>? OnAdFailedToLoad { add { } remove { } }
+        public event EventHandler<EventArgs>? OnAdOpening { add { } remove { } }
+        public event EventHandler<EventArgs>? OnAdStarted { add { } remove { } }
+        public event EventHandler<Reward>? OnAdRewarded { add { } remove { } }
+        public event EventHandler<EventArgs>? OnAdClosed { add { } remove { } }
+        public event EventHandler<EventArgs>? OnAdLeavingApplication { add { } remove { } }
+        public void LoadAd(AdRequest request, string adUnitId) => Calls++;
+        public bool IsLoaded() { Calls++; return false; }
+        public void Show() { Calls++; Shows++; }
+    }
+}
