@@ -150,8 +150,9 @@ public class VornBallSceneTests
     public void OnlyRocketsSpin(BallType type, bool spins)
     {
         var (scene, ball) = Make(type);
+        float yaw = ball.transform.Yaw;
         scene.Step(0.1f);
-        Assert.Equal(spins ? 72f : 0f, ball.transform.Yaw, 3);
+        Assert.Equal(spins ? 72f : 0f, ball.transform.Yaw - yaw, 3);
     }
 
     [Fact]
