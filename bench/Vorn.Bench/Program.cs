@@ -16,6 +16,7 @@ public static class Program
     /// <summary>Runs the benchmark named on the command line.</summary>
     public static int Main(string[] args)
     {
+        if (HarnessCommands.TryRun(args, out int harnessExit)) return harnessExit;
         string command = args.Length > 0 ? args[0] : "";
         int seed = IntOption(args, "--seed", DefaultSeed);
         switch (command)

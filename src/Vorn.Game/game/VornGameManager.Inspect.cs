@@ -4,17 +4,20 @@ namespace Vorn.Game;
 public sealed partial class VornGameManager
 {
     /// <summary>Rings of the tower, top first.</summary>
-    internal int TowerCount => 0;
+    internal int TowerCount => platforms.Count;
 
     /// <summary>The ring at a place in the tower, top first.</summary>
-    internal VornRing? TowerRing(int i) { _ = i; return null; }
+    internal VornRing? TowerRing(int i) => platforms[i].GetComponent<VornRing>();
 
-    /// <summary>The ball now in play.</summary>
-    internal VornBall? BallView => null;
+    /// <summary>The ball now in play; null before the first frame.</summary>
+    internal VornBall? BallView => ball;
 
     /// <summary>0 normal ball, 1 fireball, 2 rocket.</summary>
-    internal int BallStateView => 0;
+    internal int BallStateView => ballState;
 
     /// <summary>Sends the tower deeper for benchmarks: the next ring made gets at least <paramref name="level"/>.</summary>
-    internal void RaiseNextLevel(int level) => _ = level;
+    internal void RaiseNextLevel(int level)
+    {
+        if (curLevel < level) curLevel = level;
+    }
 }
