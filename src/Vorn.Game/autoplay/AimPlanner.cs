@@ -12,7 +12,7 @@ public enum AimKind : byte
     /// <summary>Bounce on a piece well away from any death piece.</summary>
     Land,
 
-    /// <summary>Fall through a gap too narrow for comfort.</summary>
+    /// <summary>Fall through a gap too narrow for comfort (nothing safe in reach, or no wide gap on the ring at all).</summary>
     Risky,
 
     /// <summary>Nothing safe can be reached in time: head for the nearest safe spot anyway.</summary>
@@ -99,10 +99,13 @@ public sealed class AimPlanner
 
         if (Best(pass, passCount, nextPass, nextPassCount, reach, pass: true, out float o1, out float c1))
             return Keep(o1, c1, keep, reach, pass, passCount, nextPass, nextPassCount, true, AimKind.Pass);
-        if (Best(land, landCount, pass, passCount, reach, pass: false, out float o2, out float c2))
+        // Bouncing buys time to reach a safe gap; on a ring without one, only a narrow gap leads down.
+        if (passCount > 0 && Best(land, landCount, pass, passCount, reach, pass: false, out float o2, out float c2))
             return Keep(o2, c2, keep, reach, land, landCount, pass, passCount, false, AimKind.Land);
         if (BestPoint(risky, riskyCount, reach, out float o3))
             return new Aim(o3, AimKind.Risky);
+        if (Best(land, landCount, pass, passCount, reach, pass: false, out float o5, out float c5))
+            return Keep(o5, c5, keep, reach, land, landCount, pass, passCount, false, AimKind.Land);
         if (BestPoint(land, landCount, out float o4))
             return new Aim(o4, AimKind.Desperate);
         return new Aim(0, AimKind.Hold);
@@ -163,7 +166,8 @@ public sealed class AimPlanner
             }
             else if (narrow != null)
             {
-                narrow[narrowCount++] = new Arc { start = TowerControl.Wrap180((lo + hi) / 2 - ballAngle), length = 0 };
+                bool nearDeath = !deathIsSafe && (left == CellKind.Death || right == CellKind.Death);
+                narrow[narrowCount++] = new Arc { start = TowerControl.Wrap180((lo + hi) / 2 - ballAngle), length = 0, penalty = nearDeath ? DeathNeighbourPenaltyDegrees : 0 };
             }
             i = (s + len) % N;
             seen += len;
@@ -244,6 +248,7 @@ public sealed class AimPlanner
         return 0;
     }
 
+    // The reachable point of the narrow gaps that needs the least turning, counting the penalty of a death piece beside it.
     private static bool BestPoint(Arc[] arcs, int count, float reach, out float offset)
     {
         offset = 0;
@@ -251,9 +256,10 @@ public sealed class AimPlanner
         for (int a = 0; a < count; a++)
         {
             float o = arcs[a].start;
-            if (MathF.Abs(o) <= reach && MathF.Abs(o) < best)
+            float c = MathF.Abs(o) + arcs[a].penalty;
+            if (MathF.Abs(o) <= reach && c < best)
             {
-                best = MathF.Abs(o);
+                best = c;
                 offset = o;
             }
         }

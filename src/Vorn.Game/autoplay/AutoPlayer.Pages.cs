@@ -12,6 +12,9 @@ public sealed partial class AutoPlayer
     /// <summary>Pixels per frame of the starting drag.</summary>
     public const float StartDragPixels = 12f;
 
+    /// <summary>Name of the button that closes a video once it has run.</summary>
+    public const string VideoCloseName = "Close";
+
     private readonly List<Button> buttons = new();
     private int waitFrames;
     private int dragFrames;
@@ -76,12 +79,11 @@ public sealed partial class AutoPlayer
         var page = scene.Find<VornOverPage>();
         if (page == null) return;
 
-        var close = FindVideoClose(scene);
-        if (close != null)
+        if (Covered(scene, page))
         {
-            // The video plays; its close button counts only once the video has run to its end.
             videoSeen = true;
-            if (ButtonCentre(close) is { } at && VideoFinished(scene)) Click(at);
+            var close = FindVideoClose(scene);
+            if (close != null && ButtonCentre(close) is { } at) Click(at);
             return;
         }
         if (videoSeen)
@@ -110,14 +112,16 @@ public sealed partial class AutoPlayer
     // Presses the page's button that is bound to the named operation.
     private void PressOn(Component page, string operation)
     {
+        if (PageButton(page, operation) is { } b && ButtonCentre(b) is { } at) Click(at);
+    }
+
+    private Button? PageButton(Component page, string operation)
+    {
         buttons.Clear();
         page.gameObject.GetComponentsInChildren(buttons);
         foreach (var b in buttons)
-        {
-            if (b.onClick?.Method.Name != operation || !b.interactable || !b.gameObject.activeInHierarchy) continue;
-            if (ButtonCentre(b) is { } at) Click(at);
-            return;
-        }
+            if (b.onClick?.Method.Name == operation && b.interactable && b.gameObject.activeInHierarchy) return b;
+        return null;
     }
 
     private static Vector2? ButtonCentre(Button b)
@@ -129,15 +133,26 @@ public sealed partial class AutoPlayer
         return canvas.CanvasToScreen(min + size / 2);
     }
 
-    private Button? FindVideoClose(Scene scene)
+    // Something drawn over the page catches the pointer where its continue button is: a video is showing.
+    private bool Covered(Scene scene, VornOverPage page)
     {
-        _ = scene;
-        return null;
+        var button = PageButton(page, nameof(VornOverPage.OnClickContinue));
+        if (button == null || ButtonCentre(button) is not { } at) return false;
+        var hit = scene.EventSystem.HitTest(at);
+        if (hit == null) return false;
+        for (var t = hit.transform; t != null; t = t.parent)
+            if (t == page.transform) return false;
+        return true;
     }
 
-    private static bool VideoFinished(Scene scene)
+    // The video's close button, once it shows: an element named "Close" that can be pressed. A video that can
+    // only be skipped is still running, and skipping it forfeits the reward.
+    private Button? FindVideoClose(Scene scene)
     {
-        _ = scene;
-        return true;
+        buttons.Clear();
+        scene.FindAll(buttons);
+        foreach (var b in buttons)
+            if (b.gameObject.name == VideoCloseName && b.interactable && b.gameObject.activeInHierarchy) return b;
+        return null;
     }
 }

@@ -18,6 +18,7 @@ public sealed partial class AutoPlayer
     private float aimAngle = float.NaN;
     private int idleFrames;
     private int restFrames;
+    private int noticeFrames;
 
     /// <summary>The last aim taken (for tests and tools).</summary>
     public Aim LastAim { get; private set; }
@@ -69,10 +70,24 @@ public sealed partial class AutoPlayer
             Rest();
             return;
         }
-        float keep = aimRing == ring && float.IsFinite(aimAngle) ? TowerControl.Wrap180(aimAngle - ballAngle) : float.NaN;
+        if (aimRing != ring)
+        {
+            // A new ring below: a moment to take it in, now and then a long one.
+            aimRing = ring;
+            aimAngle = float.NaN;
+            noticeFrames = random.Range(0, LapseOneIn) == 0
+                ? random.Range(MinLapseFrames, MaxLapseFrames + 1)
+                : random.Range(MinNoticeFrames, MaxNoticeFrames + 1);
+        }
+        if (noticeFrames > 0)
+        {
+            noticeFrames--;
+            Rest();
+            return;
+        }
+        float keep = float.IsFinite(aimAngle) ? TowerControl.Wrap180(aimAngle - ballAngle) : float.NaN;
         var aim = planner.Choose(cells, ballAngle, reach, mode == 1, nextCells.AsSpan(0, nextLength), nextAngle, keep);
         LastAim = aim;
-        aimRing = ring;
         aimAngle = TowerControl.Normalize360(ballAngle + aim.Offset);
         Turn(scene, aim.Offset, maxStep, dt, ring.angleSpeed);
     }

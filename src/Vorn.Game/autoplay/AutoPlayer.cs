@@ -22,6 +22,15 @@ public sealed partial class AutoPlayer : IInputSource
     /// <summary>Frames a person needs before a correction starts to take.</summary>
     public const int ReactionFrames = 3;
 
+    /// <summary>Fewest and most frames of looking before the finger moves for a new ring.</summary>
+    public const int MinNoticeFrames = 2, MaxNoticeFrames = 6;
+
+    /// <summary>About one ring in this many catches the player napping.</summary>
+    public const int LapseOneIn = 20;
+
+    /// <summary>Fewest and most frames a lapse lasts.</summary>
+    public const int MinLapseFrames = 25, MaxLapseFrames = 50;
+
     /// <summary>Share of the top speed counted on, for the frames lost lifting and placing the finger again.</summary>
     public const float GripDuty = 0.7f;
 

@@ -123,6 +123,18 @@ public class AimPlannerTests
         Assert.Equal(CellKind.Gap, Landing(cells, aim));
     }
 
+    [Theory]
+    [InlineData(false, AimKind.Risky)] // no wide gap anywhere: bouncing would never end, take the crack
+    [InlineData(true, AimKind.Land)]   // a wide gap half a turn away: bounce and go for it next time
+    public void ACrackBetweenPiecesIsTakenOnlyWhenTheRingHasNothingWider(bool wideGapFarAway, AimKind kind)
+    {
+        var cells = Ring(wideGapFarAway ? "NNNNNNNNNNNN.NNN" : "NNNNNNNNNNNNNNNN");
+        cells[22] = cells[23] = CellKind.Gap; // a crack two cells wide between normal pieces, 40° round
+        var aim = Choose(cells, reach: 60f);
+        Assert.Equal(kind, aim.Kind);
+        Assert.Equal(kind == AimKind.Risky ? CellKind.Gap : CellKind.Normal, Landing(cells, aim));
+    }
+
     [Fact]
     public void WithNothingSafeInReachItHeadsForTheNearestSafeSpot()
     {
