@@ -1,12 +1,64 @@
+using Vorn.Engine;
+using Vorn.Game;
+
 namespace Vorn.Desktop;
 
 /// <summary>Entry point of the desktop game.</summary>
 public static class Program
 {
+    /// <summary>Exit code when there is no display to open a window on.</summary>
+    public const int ExitNoDisplay = 1;
+
+    /// <summary>Exit code when another copy already runs on the same data folder.</summary>
+    public const int ExitSecondInstance = 3;
+
     /// <summary>Runs the game.</summary>
-    public static int Main(string[] args)
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+
+    /// <summary>Runs the game with the given standard output and error.</summary>
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
-        _ = args;
-        return 0;
+        var options = Options.Parse(args);
+        if (options.Help)
+        {
+            stdout.WriteLine(Options.Usage);
+            return 0;
+        }
+        if (!options.Headless && !DisplayCheck.HasDisplay(out string why))
+        {
+            stderr.WriteLine($"Vorn: no display to open a window on ({why}). Run with --headless, or under a virtual screen: xvfb-run -a dotnet Vorn.dll");
+            return ExitNoDisplay;
+        }
+
+        var log = new Log();
+        log.AddSink(new TextWriterLogSink(stderr));
+        // Headless runs are tools (benchmarks, CI): they keep progress in memory unless a data folder is named.
+        using var session = options.Headless && options.DataDir == null ? HostSession.InMemory(log) : HostSession.Open(options.DataDir, log);
+        foreach (var p in options.Problems) log.Error(p);
+        if (session.RefusedSecondInstance)
+        {
+            string msg = $"Vorn is already running with the data folder {session.LockedFolder}; close it first (or use another --data-dir).";
+            log.Error(msg);
+            stderr.WriteLine("Vorn: " + msg);
+            return ExitSecondInstance;
+        }
+
+        int seed = options.Seed ?? (options.Headless ? 1 : Environment.TickCount & int.MaxValue);
+        var gameOptions = new GameOptions
+        {
+            Seed = seed,
+            Store = session.Store,
+            Log = log,
+            Settings = session.Settings.Game,
+            Autoplay = options.Autoplay,
+        };
+        if (options.Headless)
+        {
+            if (options.Screenshot != null) log.Error("option rejected: --screenshot needs a window; ignored with --headless");
+            if (options.WindowWidth is int w && options.WindowHeight is int h) gameOptions.ScreenSize = new System.Numerics.Vector2(w, h);
+            var game = VornGame.Create(gameOptions);
+            return HeadlessRunner.Run(game, options.FrameLimit, seed, stdout);
+        }
+        return WindowHost.Run(options, session, gameOptions);
     }
 }

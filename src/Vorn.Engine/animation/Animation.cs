@@ -47,11 +47,7 @@ public sealed class Animation : Component, IEngineTicker
         time = 0;
         nextEvent = 0;
         if (targets.Length != clip.curves.Count) targets = new Transform?[clip.curves.Count];
-        for (int i = 0; i < clip.curves.Count; i++)
-        {
-            var path = clip.curves[i].Path;
-            targets[i] = path.Length == 0 ? transform : transform.Find(path);
-        }
+        for (int i = 0; i < clip.curves.Count; i++) targets[i] = Resolve(clip.curves[i].Path);
         Apply(clip);
         return true;
     }
@@ -130,13 +126,20 @@ public sealed class Animation : Component, IEngineTicker
         return true;
     }
 
+    private Transform? Resolve(string path) => path.Length == 0 ? transform : transform.Find(path);
+
     private void Apply(AnimationClip clip)
     {
         for (int i = 0; i < clip.curves.Count; i++)
         {
+            var (path, property, curve) = clip.curves[i];
             var t = targets[i];
-            if (t == null || !t.gameObject.IsAlive) continue;
-            var (_, property, curve) = clip.curves[i];
+            if (t == null || !t.gameObject.IsAlive)
+            {
+                // Bound by name: a child made again under the same name is driven from then on.
+                t = targets[i] = Resolve(path);
+                if (t == null) continue;
+            }
             float v = curve.Evaluate(time);
             switch (property)
             {

@@ -1,19 +1,38 @@
+using System.Numerics;
 using Vorn.Engine;
 
 namespace Vorn.Game;
 
-/// <summary>The ball's vertical motion, bounce, death and rebirth.</summary>
+/// <summary>The ball's vertical motion, bounce, death and rebirth, and its bounce explosion.</summary>
 public sealed class VornBall : Component
 {
-    public float ballGravity = 220f;
-    public float angleVelocity = 720f;
-    public float initVelocity = 90f;
-    public float maxVelocity = 180f;
-    public Color particleColor;
-    public BallType ballType = BallType.Normal;
+    /// <summary>Height a reset puts the ball back at.</summary>
+    public const float StartHeight = 9f;
 
-    /// <summary>Current vertical speed; positive falling.</summary>
+    /// <summary>Downward acceleration, units per second squared.</summary>
+    public float ballGravity = 220f;
+
+    /// <summary>Spin of a rocket about its own vertical axis, degrees per second.</summary>
+    public float angleVelocity = 720f;
+
+    /// <summary>Upward speed a bounce or a rebirth gives.</summary>
+    public float initVelocity = 90f;
+
+    /// <summary>Speed at and above which gravity stops adding speed.</summary>
+    public float maxVelocity = 180f;
+
+    /// <summary>Colour of the explosion effect's material.</summary>
+    public Color particleColor;
+
+    internal BallType ballType = BallType.Normal;
+
+    /// <summary>Template of the bounce explosion.</summary>
+    public Prefab? particlePrefab;
+
+    /// <summary>Current vertical speed; positive falling, negative rising.</summary>
     public float ballVelocity;
+
+    private ParticleEffect? explodeParticle;
 
     /// <summary>The ball moves only while true.</summary>
     public bool active = true;
@@ -24,18 +43,85 @@ public sealed class VornBall : Component
     /// <summary>Current height.</summary>
     public float curPos => transform.Position.Y;
 
-    /// <summary>Throws the ball up from height h.</summary>
-    public void BounceBack(float h) => _ = h;
+    /// <summary>The kind of ball this template makes.</summary>
+    public BallType BallType => ballType;
+
+    /// <summary>This ball's explosion effect, once made on its first frame.</summary>
+    public ParticleEffect? ExplodeParticle => explodeParticle;
+
+    public override void Start()
+    {
+        prevPos = curPos;
+        if (particlePrefab == null) return;
+        // Free-standing, so it stays where it burst while the ball moves on.
+        var fx = scene.Instantiate(particlePrefab, transform.Position, Quaternion.Identity);
+        explodeParticle = fx.GetComponent<ParticleEffect>();
+        if (explodeParticle != null)
+        {
+            explodeParticle.material = explodeParticle.material.Clone();
+            explodeParticle.material.color = particleColor;
+        }
+    }
+
+    public override void Update()
+    {
+        if (!active) return;
+        float dt = Time.deltaTime;
+        if (ballType == BallType.Rocket) transform.Rotate(angleVelocity * dt);
+        float y = curPos;
+        prevPos = y;
+        SetHeight(y - ballVelocity * dt);
+        if (ballVelocity < maxVelocity) ballVelocity += ballGravity * dt;
+    }
+
+    /// <summary>Throws the ball up from height h and bursts the explosion there.</summary>
+    public void BounceBack(float h)
+    {
+        ballVelocity = -initVelocity;
+        SetHeight(h);
+        if (explodeParticle != null)
+        {
+            explodeParticle.transform.Position = transform.Position;
+            explodeParticle.Play();
+        }
+    }
 
     /// <summary>Stops the ball at height h.</summary>
-    public void Die(float h) => _ = h;
+    public void Die(float h)
+    {
+        SetHeight(h);
+        if (explodeParticle != null) explodeParticle.transform.Position = transform.Position;
+        active = false;
+    }
 
     /// <summary>Throws the ball up from height h and lets it move again.</summary>
-    public void Reborn(float h) => _ = h;
+    public void Reborn(float h)
+    {
+        ballVelocity = -initVelocity;
+        SetHeight(h);
+        active = true;
+    }
 
     /// <summary>Back to the start point, at rest and moving.</summary>
-    public void Reset() { }
+    public void Reset()
+    {
+        active = true;
+        ballVelocity = 0;
+        transform.Position = VornGameManager.BallStart;
+        prevPos = StartHeight;
+        GetComponent<TrailRenderer>()?.Clear();
+    }
 
     /// <summary>Destroys the explosion effect and the ball.</summary>
-    public void DestroyBall() => scene.Destroy(gameObject);
+    public void DestroyBall()
+    {
+        if (explodeParticle != null) scene.Destroy(explodeParticle.gameObject);
+        scene.Destroy(gameObject);
+    }
+
+    private void SetHeight(float h)
+    {
+        var p = transform.Position;
+        transform.Position = new Vector3(p.X, h, p.Z);
+    }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Vorn.Engine;
 
 namespace Vorn.Game;
@@ -5,29 +6,149 @@ namespace Vorn.Game;
 /// <summary>Ball templates: one per ball skin, the fireball and the rocket.</summary>
 public sealed class BallContent
 {
+    /// <summary>Radius of every ball; the controller rests it this high above a ring.</summary>
+    public const float BallRadius = VornGameManager.RestAbove;
+
+    private const float TrailWidth = 0.9f;
+    private const float TrailAlpha = 0.55f;
+    private const float MetalFactor = 0.85f;
+    private const float GlowEmission = 0.45f;
+    private const float FireEmission = 0.9f;
+
+    private static readonly Color FireCore = Color.FromBytes(255, 235, 90);
+    private static readonly Color FireRim = Color.FromBytes(255, 110, 20);
+    private static readonly Color RocketBody = Color.FromBytes(235, 235, 240);
+    private static readonly Color RocketRed = Color.FromBytes(230, 30, 40);
+    private static readonly Color RocketFlame = Color.FromBytes(255, 170, 40);
+
     /// <summary>One template per ball skin, by resid − 1.</summary>
     public Prefab[] ballPrefab { get; private set; } = Array.Empty<Prefab>();
 
+    /// <summary>The fireball: a glowing ball trailing flames.</summary>
     public Prefab fireballPrefab { get; private set; } = null!;
+
+    /// <summary>The rocket: a spinning nose-down rocket with an exhaust.</summary>
     public Prefab rocketPrefab { get; private set; } = null!;
 
     /// <summary>Makes the ball content.</summary>
     public static BallContent Create(VornGame game)
     {
         _ = game;
-        // Placeholder until the ball templates land.
-        static Prefab Make(string name) => new(name, s =>
+        var skins = SkinPalette.Balls;
+        var prefabs = new Prefab[skins.Length];
+        for (int i = 0; i < skins.Length; i++) prefabs[i] = SkinBall(i + 1, skins[i]);
+        return new BallContent
+        {
+            ballPrefab = prefabs,
+            fireballPrefab = Fireball(),
+            rocketPrefab = Rocket(),
+        };
+    }
+
+    private static Prefab SkinBall(int resid, BallSkin skin)
+    {
+        string name = "Ball" + resid;
+        var mesh = BallMeshes.Sphere(name, BallRadius, BallMeshes.Painter(skin));
+        var mat = new Material(name, Color.White)
+        {
+            metallic = skin.Pattern == BallPattern.Metal ? MetalFactor : 0.25f,
+            emission = skin.Pattern == BallPattern.Glow ? GlowEmission : 0f,
+        };
+        var burst = Burst(name + "Burst", 16, 7f);
+        return new Prefab(name, s =>
         {
             var go = s.CreateObject(name);
-            go.AddComponent<VornBall>();
+            AddBody(go, mesh, mat);
+            AddTrail(go, skin.Body.WithAlpha(TrailAlpha), TrailWidth);
+            var ball = go.AddComponent<VornBall>();
+            ball.ballType = BallType.Normal;
+            ball.particlePrefab = burst;
+            ball.particleColor = skin.Body;
             return go;
         });
-        var c = new BallContent
-        {
-            ballPrefab = SkinPalette.Balls.Select((b, i) => Make("Ball" + (i + 1))).ToArray(),
-            fireballPrefab = Make("Fireball"),
-            rocketPrefab = Make("Rocket"),
-        };
-        return c;
     }
+
+    private static Prefab Fireball()
+    {
+        const string name = "Fireball";
+        var mesh = BallMeshes.Sphere(name, BallRadius, n => FireCore.Lerp(FireRim, 0.5f - 0.5f * n.Y));
+        var mat = new Material(name, Color.White) { emission = FireEmission };
+        var flameMat = new Material(name + "Flame", FireRim) { emission = 1f, unlit = true };
+        var burst = Burst(name + "Burst", 24, 9f);
+        return new Prefab(name, s =>
+        {
+            var go = s.CreateObject(name);
+            AddBody(go, mesh, mat);
+            AddTrail(go, FireRim.WithAlpha(0.8f), TrailWidth * 1.3f);
+            AddEmitter(go, "Flames", flameMat, rate: 90f, upSpeed: 4f, spread: 2.5f, life: 0.35f, size: 0.45f);
+            var ball = go.AddComponent<VornBall>();
+            ball.ballType = BallType.Fire;
+            ball.particlePrefab = burst;
+            ball.particleColor = FireRim;
+            return go;
+        });
+    }
+
+    private static Prefab Rocket()
+    {
+        const string name = "Rocket";
+        var mesh = BallMeshes.Rocket(name, RocketBody, RocketRed, RocketRed);
+        var mat = new Material(name, Color.White) { metallic = 0.6f, emission = 0.15f };
+        var exhaustMat = new Material(name + "Exhaust", RocketFlame) { emission = 1f, unlit = true };
+        var burst = Burst(name + "Burst", 24, 9f);
+        return new Prefab(name, s =>
+        {
+            var go = s.CreateObject(name);
+            AddBody(go, mesh, mat);
+            AddTrail(go, RocketRed.WithAlpha(0.85f), TrailWidth * 1.2f);
+            var exhaust = AddEmitter(go, "Exhaust", exhaustMat, rate: 120f, upSpeed: 14f, spread: 1.5f, life: 0.3f, size: 0.5f);
+            exhaust.transform.LocalPosition = new Vector3(0, 1.4f, 0);
+            var ball = go.AddComponent<VornBall>();
+            ball.ballType = BallType.Rocket;
+            ball.particlePrefab = burst;
+            ball.particleColor = RocketRed;
+            return go;
+        });
+    }
+
+    private static void AddBody(GameObject go, Mesh mesh, Material mat)
+    {
+        var r = go.AddComponent<MeshRenderer>();
+        r.mesh = mesh;
+        r.sharedMaterial = mat;
+    }
+
+    private static void AddTrail(GameObject go, Color color, float width)
+    {
+        var trail = go.AddComponent<TrailRenderer>();
+        trail.color = color;
+        trail.width = width;
+    }
+
+    private static GameObject AddEmitter(GameObject parent, string name, Material mat, float rate, float upSpeed, float spread, float life, float size)
+    {
+        var go = parent.scene.CreateObject(name, parent.transform);
+        var fx = go.AddComponent<ParticleEffect>();
+        fx.material = mat;
+        fx.emitRate = rate;
+        fx.emitVelocity = new Vector3(0, upSpeed, 0);
+        fx.speed = spread;
+        fx.lifetime = life;
+        fx.size = size;
+        fx.gravity = 0f;
+        fx.upward = false;
+        return go;
+    }
+
+    // The bounce explosion: a free-standing burst the ball moves to where it lands.
+    private static Prefab Burst(string name, int count, float speed) => new(name, s =>
+    {
+        var go = s.CreateObject(name);
+        var fx = go.AddComponent<ParticleEffect>();
+        fx.burstCount = count;
+        fx.speed = speed;
+        fx.lifetime = 0.45f;
+        fx.size = 0.3f;
+        return go;
+    });
 }

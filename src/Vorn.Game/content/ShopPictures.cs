@@ -103,8 +103,8 @@ public sealed class ShopPictures
         const float cx = 50, cy = 46, inner = 17, outer = 43, depth = 9;
         // Seen from above at a slant: squash the ring vertically, then extrude it downwards.
         static Sdf Flat(Sdf s, float ccy) => (x, y) => s(x, (y - ccy) / 0.62f + ccy) * 0.62f;
-        var normal = Flat(Sector(cx, cy, inner, outer, -125, 20), cy);
-        var death = Flat(Sector(cx, cy, inner, outer, 26, 128), cy);
+        var normal = Flat(Sector(cx, cy, inner, outer, -150, 35), cy);
+        var death = Flat(Sector(cx, cy, inner, outer, 42, 150), cy);
         c.Fill(Ellipse(50, 84, 38, 7), Color.Black.WithAlpha(0.25f), 8);
         for (float d = depth; d > 0; d -= 1f)
         {
@@ -115,7 +115,7 @@ public sealed class ShopPictures
         c.Fill(death, skin.Death);
         Sdf stripes = (x, y) => MathF.Abs(((x + y) % 12f + 12f) % 12f - 6f) - 2f;
         c.Fill(Intersect(death, stripes), skin.DeathStripe.WithAlpha(0.85f));
-        if (skin.Metallic > 0.3f) c.Fill(Flat(Sector(cx, cy, 33, 37, -110, 5), cy), Color.White.WithAlpha(0.45f));
+        if (skin.Metallic > 0.3f) c.Fill(Flat(Sector(cx, cy, 33, 37, -140, 25), cy), Color.White.WithAlpha(0.45f));
         return c.ToSprite("piece-" + (index + 1));
     }
 
@@ -123,7 +123,17 @@ public sealed class ShopPictures
     {
         var c = new SpriteCanvas(Pixels, Pixels, 100);
         var tile = RoundRect(50, 50, 42, 42, 16);
-        Sdf bands = (x, y) => MathF.Abs(((x - y) % 24f + 24f) % 24f - 12f) - 6f;
+        // Stripes, chevrons and dots by turns, as the column itself wears them.
+        Sdf bands = (index % 3) switch
+        {
+            0 => (x, y) => MathF.Abs(((x + y) % 24f + 24f) % 24f - 12f) - 5f,
+            1 => (x, y) => MathF.Abs(((y + MathF.Abs(x - 50f)) % 24f + 24f) % 24f - 12f) - 5f,
+            _ => (x, y) =>
+            {
+                float dx = ((x % 20f) + 20f) % 20f - 10f, dy = ((y % 20f) + 20f) % 20f - 10f;
+                return MathF.Sqrt(dx * dx + dy * dy) - 5f;
+            },
+        };
         c.Fill(Offset(tile, 0, 3), Color.Black.WithAlpha(0.3f), 8);
         c.Fill(tile, skin.PatternAlt);
         c.Fill(Intersect(tile, bands), skin.Pattern);

@@ -14,7 +14,7 @@ public sealed partial class UiContent
     public const float CellSize = 190f;
 
     /// <summary>Height of the grid's centre from the screen's centre.</summary>
-    public const float GridY = -150f;
+    public const float GridY = -170f;
 
     private GameObject BuildShop(Scene s)
     {
@@ -31,16 +31,16 @@ public sealed partial class UiContent
         Picture(s, "Icon", pill.transform, -68, 0, 72, 72, Icons.Diamond);
         shop.textDiamond = Label(s, "Count", pill.transform, 40, 0, 130, 90, data.diamond.ToString(CultureInfo.InvariantCulture), 62, Color.White, align: TextAlign.Left);
 
-        Panel(s, "PreviewCard", t, 0, 590, 300, 300, Color.White.WithAlpha(0.08f), 60);
+        Panel(s, "PreviewCard", t, 0, 610, 300, 300, Color.White.WithAlpha(0.08f), 60);
         var used = data.GetItemById(data.usedBall);
-        shop.curImage = Picture(s, "Preview", t, 0, 590, 250, 250, Pictures.Balls[PictureIndex(used.resid, Pictures.Balls.Length)]);
+        shop.curImage = Picture(s, "Preview", t, 0, 610, 250, 250, Pictures.Balls[PictureIndex(used.resid, Pictures.Balls.Length)]);
 
         shop.btnSprite = Icons.Tabs;
         shop.btnPage = new Button[3];
         for (int j = 1; j <= 3; j++)
         {
             int page = j;
-            var tab = Picture(s, "Tab" + j, t, (j - 2) * 320, 345, 300, 130, Icons.Tabs[2 * j - 1]);
+            var tab = Picture(s, "Tab" + j, t, (j - 2) * 320, 375, 300, 130, Icons.Tabs[2 * j - 1]);
             shop.btnPage[j - 1] = Press(tab, () => shop.OnClickPage(page));
         }
 
@@ -101,8 +101,8 @@ public sealed partial class UiContent
         Label(s, "Title", c, 0, 300, 640, 100, "UNLOCK?", 72, Color.White);
         Panel(s, "Well", c, 0, 85, 320, 320, Color.White.WithAlpha(0.08f), 56);
         shop.buyImage = Picture(s, "Picture", c, 0, 85, 280, 280, null);
-        Picture(s, "Gem", c, -70, -130, 80, 80, Icons.Diamond);
-        shop.buyText = Label(s, "Price", c, 45, -130, 220, 100, "0", 80, Color.White, align: TextAlign.Left);
+        Picture(s, "Gem", c, -60, -130, 80, 80, Icons.Diamond);
+        shop.buyText = Label(s, "Price", c, 100, -130, 220, 100, "0", 80, Color.White, align: TextAlign.Left);
         TextButton(s, "Cancel", c, -175, -280, 310, 130, UiStyle.Muted, "CANCEL", shop.OnClickCancle);
         TextButton(s, "Buy", c, 175, -280, 310, 130, UiStyle.Go, "BUY", shop.OnClickBuy);
         dialog.gameObject.SetActive(false);

@@ -17,7 +17,7 @@ public sealed class GameOptions
     /// <summary>The haptics service; null ignores requests.</summary>
     public IHapticsService? Haptics { get; set; }
 
-    /// <summary>Where input comes from; null means none (tests set it, the host sets the desktop source).</summary>
+    /// <summary>Where input comes from: a test script, the desktop devices, or the built-in player under autoplay; null means none.</summary>
     public IInputSource? Input { get; set; }
 
     /// <summary>The built-in player plays.</summary>

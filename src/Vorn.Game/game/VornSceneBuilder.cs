@@ -3,22 +3,62 @@ using Vorn.Engine;
 
 namespace Vorn.Game;
 
-/// <summary>Builds the game scene: camera, controller with its templates, display, services.</summary>
+/// <summary>Builds the game scene: camera, tower objects, display, services and the controller with its templates.</summary>
 public static class VornSceneBuilder
 {
+    /// <summary>Where the camera starts: in front of the tower, 36 above the ball's start height.</summary>
+    public static readonly Vector3 CameraStart = new(0, VornBall.StartHeight + VornGameManager.CameraAbove, -26f);
+
+    /// <summary>Vertical field of view that makes the ring under the ball nearly fill a portrait window's width.</summary>
+    public const float CameraFieldOfView = 42f;
+
+    private const float FogStart = 110f;
+    private const float FogEnd = 420f;
+
     /// <summary>Fills the game's scene.</summary>
     public static void Build(VornGame game)
     {
         var scene = game.Scene;
-        var cam = scene.CreateObject("Main Camera");
-        cam.transform.Position = new Vector3(0, 45, -40);
-        cam.AddComponent<Camera>();
-        var ui = game.Content.Ui.BuildSceneObjects(scene);
-        _ = ui;
+        var content = game.Content;
+
+        var camObject = scene.CreateObject("Main Camera");
+        camObject.transform.Position = CameraStart;
+        var camera = camObject.AddComponent<Camera>();
+        camera.fieldOfView = CameraFieldOfView;
+        camera.fogStart = FogStart;
+        camera.fogEnd = FogEnd;
+
+        content.Rings.BuildSceneObjects(scene);
+        var ui = content.Ui.BuildSceneObjects(scene);
         ServiceObjects.Build(game);
-        var gm = scene.CreateObject("GameManager");
-        gm.AddComponent<AudioSource>();
-        var manager = gm.AddComponent<VornGameManager>();
-        manager.Stats = game.Stats;
+        var bucket = scene.Instantiate(content.Backs.bucketBottom);
+
+        // Built as a template so every field is set before the controller's Awake runs.
+        var controller = new Prefab("GameManager", s =>
+        {
+            var go = s.CreateObject("GameManager");
+            go.AddComponent<AudioSource>();
+            var gm = go.AddComponent<VornGameManager>();
+            gm.Stats = game.Stats;
+            gm.ringObject = content.Rings.ringObject;
+            gm.scorePrefab = content.Ui.scorePrefab;
+            gm.backPrefab = content.Backs.backPrefab;
+            gm.mainCamera = camera;
+            gm.startPrefab = content.Ui.startPrefab;
+            gm.shopPrefab = content.Ui.shopPrefab;
+            gm.overPrefab = content.Ui.overPrefab;
+            gm.gameUI = ui.GameUi;
+            gm.ballPrefab = content.Balls.ballPrefab;
+            gm.fireballPrefab = content.Balls.fireballPrefab;
+            gm.rocketPrefab = content.Balls.rocketPrefab;
+            gm.backMaterial = content.Backs.backMaterial;
+            gm.bucketBottom = bucket;
+            gm.audioCrush = content.Sounds.audioCrush;
+            gm.audioBounce = content.Sounds.audioBounce;
+            gm.audioDeath = content.Sounds.audioDeath;
+            gm.powerBar = ui.PowerBar;
+            return go;
+        });
+        scene.Instantiate(controller);
     }
 }

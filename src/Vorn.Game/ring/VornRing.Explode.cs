@@ -66,16 +66,23 @@ public sealed partial class VornRing
         }
     }
 
-    /// <summary>What a piece looks like from afar: its material colour times its base vertex colour.</summary>
+    /// <summary>What a piece looks like from above: its material colour times the colour of its top face.</summary>
     private static Color PieceColor(GameObject piece)
     {
         var r = piece.GetComponent<MeshRenderer>();
         var c = r?.sharedMaterial?.color ?? Color.White;
-        var colors = r?.mesh?.Colors;
-        if (colors is { Length: > 0 })
+        var mesh = r?.mesh;
+        if (mesh?.Colors is { Length: > 0 } colors)
         {
-            var v = colors[0];
-            c = new Color(c.r * v.r, c.g * v.g, c.b * v.b, 1f);
+            var normals = mesh.Normals;
+            int top = 0;
+            for (int i = 0; i < normals.Length && i < colors.Length; i++)
+            {
+                if (normals[i].Y > normals[top].Y) top = i;
+                if (normals[top].Y > 0.999f) break;
+            }
+            var v = colors[top];
+            c = new Color(c.r * v.r, c.g * v.g, c.b * v.b);
         }
         return c.WithAlpha(1f);
     }

@@ -24,6 +24,8 @@ public sealed class ScreenTestHost
             OverrideCatalogue = catalogue != null,
             CatalogueOverride = catalogue,
         });
+        // Pages here are built by hand; the live controller would open its own over them and hide the display.
+        Scene.Find<VornGameManager>()!.enabled = false;
     }
 
     public VornGame Game { get; }

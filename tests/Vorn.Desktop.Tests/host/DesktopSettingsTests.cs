@@ -1,0 +1,80 @@
+using Vorn.Engine;
+using Vorn.Game;
+
+namespace Vorn.Desktop.Tests;
+
+public sealed class DesktopSettingsTests : IDisposable
+{
+    private readonly TempDir dir = new();
+    private readonly MemoryLogSink sink = new();
+    private readonly Log log = new();
+
+    public DesktopSettingsTests() => log.AddSink(sink);
+
+    public void Dispose() => dir.Dispose();
+
+    private string SettingsPath => dir.File("settings.json");
+
+    [Fact]
+    public void Saved_settings_come_back_the_same()
+    {
+        var s = new DesktopSettings { WindowWidth = 700, WindowHeight = 1200 };
+        s.Game.AppId = "app-x";
+        s.Game.RewardedUnitId = "unit-y";
+        s.Game.Platform = ANDROID_PLATFORM.HUWEI;
+        s.Game.AdsEnabled = false;
+        s.Game.AdLoadSeconds = 2.5f;
+        s.Game.CameraShake = false;
+        s.Save(SettingsPath, log);
+
+        var r = DesktopSettings.Load(SettingsPath, log);
+
+        Assert.Equal((700, 1200), (r.WindowWidth, r.WindowHeight));
+        Assert.Equal(("app-x", "unit-y", ANDROID_PLATFORM.HUWEI), (r.Game.AppId, r.Game.RewardedUnitId, r.Game.Platform));
+        Assert.Equal((false, 2.5f, false), (r.Game.AdsEnabled, r.Game.AdLoadSeconds, r.Game.CameraShake));
+        Assert.Empty(sink.Lines);
+        Assert.False(File.Exists(SettingsPath + ".tmp"));
+    }
+
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("[]")]
+    [InlineData("")]
+    public void A_broken_file_gives_defaults_one_line_and_is_moved_aside(string content)
+    {
+        File.WriteAllText(SettingsPath, content);
+
+        var r = DesktopSettings.Load(SettingsPath, log);
+
+        Assert.Equal((DesktopSettings.DefaultWindowWidth, DesktopSettings.DefaultWindowHeight), (r.WindowWidth, r.WindowHeight));
+        Assert.Equal(new GameSettings().AppId, r.Game.AppId);
+        Assert.Single(sink.Lines);
+        Assert.False(File.Exists(SettingsPath));
+        var aside = Assert.Single(Directory.GetFiles(dir.Path, "settings.json.broken-*"));
+        Assert.Equal(content, File.ReadAllText(aside));
+    }
+
+    [Fact]
+    public void Fields_of_the_wrong_kind_keep_their_defaults_and_are_named_in_one_line_while_the_rest_is_read()
+    {
+        File.WriteAllText(SettingsPath, """
+            { "appId": 5, "rewardedUnitId": "unit-z", "platform": "NOPE", "adsEnabled": "yes",
+              "adLoadSeconds": -1, "cameraShake": false, "windowWidth": 20, "windowHeight": 1000, "other": [1] }
+            """);
+
+        var r = DesktopSettings.Load(SettingsPath, log);
+
+        var defaults = new GameSettings();
+        Assert.Equal(defaults.AppId, r.Game.AppId);
+        Assert.Equal("unit-z", r.Game.RewardedUnitId);
+        Assert.Equal(defaults.Platform, r.Game.Platform);
+        Assert.Equal(defaults.AdsEnabled, r.Game.AdsEnabled);
+        Assert.Equal(defaults.AdLoadSeconds, r.Game.AdLoadSeconds);
+        Assert.False(r.Game.CameraShake);
+        Assert.Equal((DesktopSettings.DefaultWindowWidth, 1000), (r.WindowWidth, r.WindowHeight));
+        var line = Assert.Single(sink.Lines).Line;
+        foreach (var name in new[] { "appId", "platform", "adsEnabled", "adLoadSeconds", "windowWidth" }) Assert.Contains(name, line);
+        Assert.DoesNotContain("other", line);
+        Assert.True(File.Exists(SettingsPath));
+    }
+}

@@ -1,0 +1,28 @@
+namespace Vorn.Desktop.Tests;
+
+public sealed class InstanceLockTests
+{
+    [Fact]
+    public void The_lock_is_exclusive_while_held_and_free_again_after_release()
+    {
+        using var dir = new TempDir();
+        string path = dir.File("vorn.lock");
+
+        Assert.Equal(LockResult.Acquired, InstanceLock.TryAcquire(path, out var first, out _));
+        Assert.Equal(LockResult.HeldByOther, InstanceLock.TryAcquire(path, out var second, out var error));
+        Assert.Null(second);
+        Assert.NotNull(error);
+
+        first!.Dispose();
+        Assert.Equal(LockResult.Acquired, InstanceLock.TryAcquire(path, out var third, out _));
+        third!.Dispose();
+    }
+
+    [Fact]
+    public void A_lock_that_cannot_be_made_is_not_mistaken_for_another_copy()
+    {
+        using var dir = new TempDir();
+        Assert.Equal(LockResult.Unavailable, InstanceLock.TryAcquire(dir.File("missing/vorn.lock"), out var held, out _));
+        Assert.Null(held);
+    }
+}

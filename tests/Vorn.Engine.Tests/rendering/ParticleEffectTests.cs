@@ -1,0 +1,54 @@
+using System.Numerics;
+using Vorn.Engine;
+
+namespace Vorn.Engine.Tests;
+
+public class ParticleEffectTests
+{
+    private const float Dt = 1f / 60f;
+
+    private readonly Scene scene = new();
+
+    [Fact]
+    public void A_burst_starts_at_the_objects_position_and_dies_out_within_its_lifetime()
+    {
+        var go = scene.CreateObject("ball");
+        go.transform.LocalPosition = new Vector3(0, 3, -6.5f);
+        var fx = go.AddComponent<ParticleEffect>();
+        fx.burstCount = 100;
+        fx.lifetime = 0.5f;
+
+        fx.Play();
+
+        Assert.Equal(100, fx.AliveCount);
+        foreach (var p in fx.Particles) Assert.Equal(go.transform.Position, p.position);
+        for (int i = 0; i < 31; i++) scene.Step(Dt);
+        Assert.Equal(0, fx.AliveCount);
+        Assert.Equal(1, fx.PlayCount);
+    }
+
+    [Fact]
+    public void Continuous_emission_keeps_about_rate_times_life_particles_alive()
+    {
+        var fx = scene.CreateObject("flame").AddComponent<ParticleEffect>();
+        fx.emitRate = 120;
+        fx.lifetime = 0.5f;
+
+        for (int i = 0; i < 120; i++) scene.Step(Dt);
+
+        // Lives are 60–100 % of the lifetime, so between 36 and 60 are alive at once.
+        Assert.InRange(fx.AliveCount, 36, 60);
+    }
+
+    [Fact]
+    public void Effects_do_not_draw_from_the_games_random_numbers()
+    {
+        var a = new Scene(4);
+        var b = new Scene(4);
+        var fx = a.CreateObject("fx").AddComponent<ParticleEffect>();
+        fx.Play();
+        for (int i = 0; i < 10; i++) a.Step(Dt);
+
+        Assert.Equal(b.Random.Range(0, 1000000), a.Random.Range(0, 1000000));
+    }
+}

@@ -1,0 +1,122 @@
+using Vorn.Engine;
+
+namespace Vorn.Game.Tests;
+
+public class VornPowerBarSceneTests
+{
+    private static (Scene Scene, VornPowerBar Bar) Make()
+    {
+        VornGameManager.ResetInstance();
+        var scene = new Scene();
+        var go = scene.CreateObject("bar");
+        var bar = go.AddComponent<VornPowerBar>();
+        bar.powerBar = go.AddComponent<Image>();
+        bar.spriteNormal = new Sprite("normal", 1, 1, new byte[4]);
+        bar.spriteRed = new Sprite("red", 1, 1, new byte[4]);
+        bar.powerBar.sprite = bar.spriteNormal;
+        scene.Step(0f);
+        return (scene, bar);
+    }
+
+    [Fact]
+    public void FireballWaitsForAChargeAboveItsTimeAndTheRocketStartsAtItsTime()
+    {
+        var (scene, bar) = Make();
+        float dt = 0.2f;
+        bar.state = 1;
+        bar.powerTime = 1.0f;
+        scene.Step(dt);
+        Assert.Equal(bar.fireballTime, bar.powerTime);
+        Assert.Equal(1, bar.state);
+
+        scene.Step(0.01f);
+        Assert.Equal(2, bar.state);
+
+        float charge = 2.2f;
+        bar.powerTime = charge;
+        charge += dt;
+        Assert.Equal(bar.rocketTime, charge);
+        scene.Step(dt);
+        Assert.Equal(3, bar.state);
+        Assert.Equal(bar.rocketLastTime, bar.powerTime);
+        Assert.Same(bar.spriteRed, bar.powerBar!.sprite);
+    }
+
+    [Fact]
+    public void RocketRunsItsTimeThenTheMeterIsEmptyAndStill()
+    {
+        var (scene, bar) = Make();
+        bar.state = 3;
+        bar.powerTime = 0.5f;
+        scene.Step(0.25f);
+        Assert.Equal(0.25f / 4f, bar.powerBar!.fillAmount, 5);
+        scene.Step(0.25f);
+        Assert.Equal(0, bar.state);
+        Assert.Same(bar.spriteNormal, bar.powerBar.sprite);
+        float left = bar.powerTime;
+        scene.Step(0.25f);
+        Assert.Equal(left, bar.powerTime);
+        Assert.Equal(0f, bar.powerBar.fillAmount);
+    }
+
+    [Theory]
+    [InlineData(1, 0.5f)]
+    [InlineData(2, 1.5f)]
+    [InlineData(3, 2f)]
+    public void StartPowerChangesNothingOutsideTheIdlePhase(int state, float time)
+    {
+        var (_, bar) = Make();
+        bar.state = state;
+        bar.powerTime = time;
+        bar.StartPower();
+        Assert.Equal((state, time), (bar.state, bar.powerTime));
+    }
+
+    [Fact]
+    public void StartPowerWhileDrainingRestartsTheChargeAtZero()
+    {
+        var (scene, bar) = Make();
+        bar.state = 2;
+        bar.powerTime = 2f;
+        bar.StopPower();
+        scene.Step(0.1f);
+        Assert.Equal(2f - 0.4f, bar.powerTime, 5);
+        Assert.Equal(1.6f / 2.4f, bar.powerBar!.fillAmount, 5);
+
+        bar.StartPower();
+        Assert.Equal((1, 0f), (bar.state, bar.powerTime));
+        scene.Step(0.1f);
+        Assert.Equal(0.1f, bar.powerTime, 5);
+    }
+
+    [Fact]
+    public void DrainMayOvershootBelowZeroAndThenStops()
+    {
+        var (scene, bar) = Make();
+        bar.powerTime = 0.1f;
+        scene.Step(0.1f);
+        Assert.True(bar.powerTime < 0);
+        Assert.Equal(0f, bar.powerBar!.fillAmount);
+        float t = bar.powerTime;
+        scene.Step(0.1f);
+        Assert.Equal(t, bar.powerTime);
+    }
+
+    [Fact]
+    public void ResetEmptiesTheDisplayButTheChargeKeepsDraining()
+    {
+        var (scene, bar) = Make();
+        bar.state = 3;
+        bar.powerTime = 1.2f;
+        bar.powerBar!.sprite = bar.spriteRed;
+
+        bar.Reset();
+
+        Assert.Equal(0, bar.state);
+        Assert.Same(bar.spriteNormal, bar.powerBar.sprite);
+        Assert.Equal(0f, bar.powerBar.fillAmount);
+        Assert.Equal(1.2f, bar.powerTime);
+        scene.Step(0.1f);
+        Assert.Equal((1.2f - 0.4f) / 2.4f, bar.powerBar.fillAmount, 5);
+    }
+}

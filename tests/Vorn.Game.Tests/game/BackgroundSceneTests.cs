@@ -1,0 +1,137 @@
+using Vorn.Engine;
+
+namespace Vorn.Game.Tests;
+
+public class BackgroundSceneTests
+{
+    private static MeshRenderer Surface(GameObject segment) => segment.transform.GetChild(0).gameObject.GetComponent<MeshRenderer>()!;
+
+    [Fact]
+    public void FirstFrameStacksTenSegmentsWithTheSkinInUse()
+    {
+        var host = new GameTestHost().Started();
+        var gm = host.Manager;
+        for (int i = 0; i < 10; i++)
+        {
+            Assert.Equal(-100f * i, gm.backgrounds[i].transform.Position.Y);
+            Assert.Same(gm.backMaterial[0], Surface(gm.backgrounds[i]).sharedMaterial);
+        }
+        Assert.Equal(Color.FromBytes(255, 252, 147), gm.mainCamera.backgroundColor);
+    }
+
+    [Fact]
+    public void SegmentsMoveToTheBottomOneAtATimeAsTheBallFalls()
+    {
+        var host = new GameTestHost().Running();
+        var gm = host.Manager;
+        var first = gm.backgrounds[0];
+        var second = gm.backgrounds[1];
+
+        host.PlaceBall(-100f).Step();
+        Assert.Same(first, gm.backgrounds[0]);
+
+        host.PlaceBall(-100.5f).Step();
+        Assert.Same(second, gm.backgrounds[0]);
+        Assert.Same(first, gm.backgrounds[9]);
+        Assert.Equal(-1000f, first.transform.LocalPosition.Y);
+        Assert.Equal(-1000f, gm.bucketBottom.transform.LocalPosition.Y);
+        Assert.Equal(11, gm.backLevel);
+
+        // Far below: still one segment per frame.
+        host.PlaceBall(-600f).Step();
+        Assert.Equal(-1100f, second.transform.LocalPosition.Y);
+        Assert.Equal(-1100f, gm.bucketBottom.transform.LocalPosition.Y);
+        Assert.Equal(-200f, gm.backgrounds[0].transform.Position.Y);
+    }
+
+    [Fact]
+    public void SegmentsTurnFiveDegreesPerSecond()
+    {
+        var host = new GameTestHost().Started();
+        var seg = host.Manager.backgrounds[3].transform;
+        float yaw = seg.Yaw;
+        host.Step(60);
+        Assert.Equal(5f, seg.Yaw - yaw, 2);
+    }
+
+    [Theory]
+    [InlineData(49, -1f)]
+    [InlineData(50, 0.01f)]
+    [InlineData(51, -1f)]
+    [InlineData(100, 0.02f)]
+    [InlineData(1950, 0.39f)]
+    [InlineData(2000, 0.4f)]
+    [InlineData(2500, 0.4f)]
+    public void MetallicFactorIsWrittenOnMultiplesOf50(int level, float expected)
+    {
+        var host = new GameTestHost().Started();
+        var gm = host.Manager;
+        gm.curLevel = level;
+        host.Step();
+        foreach (var seg in gm.backgrounds)
+        {
+            var r = Surface(seg);
+            if (expected < 0)
+            {
+                Assert.False(r.HasOwnMaterial);
+            }
+            else
+            {
+                Assert.True(r.HasOwnMaterial);
+                Assert.Equal(expected, r.sharedMaterial!.metallic, 5);
+            }
+        }
+        Assert.Equal(0f, gm.backMaterial[0].metallic);
+    }
+
+    [Fact]
+    public void BallSkinPutsANewBallAtTheStart()
+    {
+        var host = new GameTestHost().Started();
+        var gm = host.Manager;
+        var old = gm.ball;
+        host.Step(5);
+
+        gm.OnChangeSkin(3);
+
+        Assert.False(old.gameObject.IsAlive);
+        Assert.Equal(gm.ballPrefab[2].Name, gm.ball.gameObject.name);
+        Assert.Equal(VornGameManager.BallStart, gm.ball.transform.Position);
+        Assert.Equal(3, host.Data.usedBall);
+        Assert.True(host.LogSink.Has("OnChangeSkin: 3"));
+    }
+
+    [Fact]
+    public void PieceSkinIsStored()
+    {
+        var host = new GameTestHost().Started();
+        host.Manager.OnChangeSkin(13);
+        Assert.Equal(13, host.Data.usedPiece);
+        Assert.Equal(13, host.Store.GetInt("usedPiece", -1));
+        Assert.True(host.LogSink.Has("OnChangeSkin: 13"));
+    }
+
+    [Theory]
+    [InlineData(19, 3, 140, 247, 255)]
+    [InlineData(25, 9, 53, 22, 80)]
+    [InlineData(999, 0, 255, 252, 147)]
+    public void BackgroundSkinSetsMaterialAndCameraColour(int id, int index, int r, int g, int b)
+    {
+        var host = new GameTestHost().Started();
+        var gm = host.Manager;
+        gm.curLevel = 50;
+        host.Step();
+        Assert.True(Surface(gm.backgrounds[0]).HasOwnMaterial);
+
+        gm.OnChangeSkin(id);
+
+        foreach (var seg in gm.backgrounds)
+        {
+            Assert.False(Surface(seg).HasOwnMaterial);
+            Assert.Same(gm.backMaterial[index], Surface(seg).sharedMaterial);
+        }
+        Assert.Equal(Color.FromBytes(r, g, b), gm.mainCamera.backgroundColor);
+        Assert.Equal(id, host.Data.usedBack);
+        Assert.True(host.LogSink.Has("OnChangeSkin: " + id));
+    }
+}

@@ -1,0 +1,265 @@
+using System.Numerics;
+using Vorn.Engine;
+using static Vorn.Game.PlatformType;
+
+namespace Vorn.Game.Tests;
+
+public class CollisionSceneTests
+{
+    private const int Normal = 0, Fire = 1, Rocket = 2;
+
+    private static void SetMode(VornGameManager gm, int mode)
+    {
+        if (mode >= Fire) gm.StartFireball();
+        if (mode == Rocket) gm.StartRocket();
+    }
+
+    [Theory]
+    // type, ball mode, bounces, smashes, dies, picks
+    [InlineData(PT_NORMAL, Normal, true, false, false, false)]
+    [InlineData(PT_NORMAL, Fire, true, true, false, false)]
+    [InlineData(PT_NORMAL, Rocket, false, true, false, false)]
+    [InlineData(PT_DEATH, Normal, false, false, true, false)]
+    [InlineData(PT_DEATH, Fire, true, true, false, false)]
+    [InlineData(PT_DEATH, Rocket, false, true, false, false)]
+    [InlineData(PT_ITEM, Normal, false, false, false, true)]
+    [InlineData(PT_ITEM, Fire, false, false, false, true)]
+    [InlineData(PT_ITEM, Rocket, false, false, false, true)]
+    [InlineData(PT_EMPTY, Normal, false, false, false, false)]
+    [InlineData(PT_SPECIAL_EMPTY, Fire, false, false, false, false)]
+    [InlineData((PlatformType)0, Rocket, false, false, false, false)]
+    public void EachPlatformKindMeetsEachBallMode(PlatformType type, int mode, bool bounces, bool smashes, bool dies, bool picks)
+    {
+        var host = new GameTestHost().Running();
+        var gm = host.Manager;
+        SetMode(gm, mode);
+        gm.ball.ballVelocity = 50f;
+        gm.emptyCount = 2;
+        gm.score = 10;
+        var top = gm.platforms[0];
+        float r = host.RingY(0);
+        int diamonds = host.Data.diamond;
+        int sounds = host.SoundsPlayed();
+
+        gm.OnHit(new Platform { type = type });
+
+        var stats = host.Game.Stats;
+        Assert.Equal(bounces ? 1 : 0, stats.bounces);
+        Assert.Equal(smashes ? 1 : 0, stats.smashes);
+        Assert.Equal(dies ? 1 : 0, stats.deaths);
+        Assert.Equal(diamonds + (picks ? 1 : 0), host.Data.diamond);
+        Assert.Equal(4, gm.RingCount);
+        Assert.Equal(!smashes, gm.platforms.Contains(top));
+        Assert.Equal(10 + (smashes ? 1 : 0), gm.score);
+        Assert.Equal(bounces || smashes ? 0 : 2, gm.emptyCount);
+        Assert.Equal(sounds + (bounces ? 1 : 0) + (smashes ? 1 : 0) + (dies ? 1 : 0), host.SoundsPlayed());
+        if (bounces)
+        {
+            Assert.Equal(r + VornGameManager.RestAbove, gm.ball.curPos, 4);
+            Assert.Equal(-gm.ball.initVelocity, gm.ball.ballVelocity);
+            Assert.Equal(Normal, gm.ballState);
+            Assert.Equal(BallType.Normal, gm.ball.BallType);
+        }
+        else
+        {
+            Assert.Equal(50f, gm.ball.ballVelocity);
+            Assert.Equal(mode, gm.ballState);
+        }
+        Assert.Equal(dies ? VornGameState.GAME_OVER : VornGameState.GAME_RUNNING, host.Data.gameState);
+        Assert.Equal(!dies, gm.ball.active);
+        Assert.Equal(!dies, gm.gameUI.activeSelf);
+        if (dies)
+        {
+            Assert.Equal(r + VornGameManager.RestAbove, gm.ball.curPos, 4);
+            Assert.Equal(10, gm.curPage!.GetComponent<VornOverPage>()!.Score);
+        }
+        else
+        {
+            Assert.Null(gm.curPage);
+        }
+    }
+
+    [Fact]
+    public void WithTheSwitchOffNoSoundPlaysButTheRestHappens()
+    {
+        var store = new MemoryStore();
+        store.SetInt("vibrate", 0);
+        var host = new GameTestHost(store: store).Running();
+        var gm = host.Manager;
+
+        gm.OnHit(new Platform { type = PT_NORMAL });
+        gm.StartRocket();
+        gm.OnHit(new Platform { type = PT_DEATH });
+        gm.StopRocket();
+        gm.OnHit(new Platform { type = PT_NORMAL });
+        gm.OnHit(new Platform { type = PT_DEATH });
+
+        Assert.Equal(0, host.SoundsPlayed());
+        Assert.Equal(2, host.Game.Stats.bounces);
+        Assert.Equal(2, host.Game.Stats.smashes);
+        Assert.Equal(VornGameState.GAME_OVER, host.Data.gameState);
+    }
+
+    private static float Threshold(GameTestHost host) => host.RingY(0) + VornGameManager.RestAbove;
+
+    // Nothing beneath the ball on the top ring: every fall past it is a plain pass.
+    private static GameTestHost OverAGap(GameTestHost host)
+    {
+        host.Manager.platforms[0].SetActive(false);
+        return host;
+    }
+
+    [Theory]
+    [InlineData(0.01f, 0f, true)]
+    [InlineData(0.5f, -3f, true)]
+    [InlineData(0f, -0.01f, false)]
+    [InlineData(1f, 0.01f, false)]
+    [InlineData(-1f, -2f, false)]
+    public void PassCountsWhenTheFallReachesTheThresholdFromAbove(float pAbove, float cAbove, bool passes)
+    {
+        var host = OverAGap(new GameTestHost().Running());
+        var gm = host.Manager;
+        float t = Threshold(host);
+
+        gm.Resolve(t + pAbove, t + cAbove);
+
+        Assert.Equal(passes ? 1 : 0, host.Game.Stats.passes);
+        Assert.Equal(passes ? 1 : 0, gm.score);
+        Assert.Equal(passes ? 1 : 0, gm.emptyCount);
+        Assert.Equal(passes ? 1 : 0, gm.powerBar.GetComponent<VornPowerBar>()!.state);
+    }
+
+    [Fact]
+    public void StreakScoresOneTwoThreeFourAndABounceEndsIt()
+    {
+        var host = OverAGap(new GameTestHost().Running());
+        var gm = host.Manager;
+        float t = Threshold(host);
+
+        for (int i = 0; i < 4; i++) gm.Resolve(t + 1, t - 1);
+
+        Assert.Equal(10, gm.score);
+        var labels = host.All<VornFloatScore>();
+        Assert.Equal(4, labels.Count);
+        for (int i = 0; i < 4; i++)
+        {
+            Assert.Equal(i + 1, labels[i].Score);
+            Assert.Equal(i, labels[i].Level);
+        }
+
+        gm.OnHit(new Platform { type = PT_NORMAL });
+        gm.Resolve(t + 1, t - 1);
+        Assert.Equal(11, gm.score);
+    }
+
+    [Fact]
+    public void PointsOnTheStartPageAreNotARunsScore()
+    {
+        var host = OverAGap(new GameTestHost().Started());
+        var gm = host.Manager;
+        float t = Threshold(host);
+        gm.Resolve(t + 1, t - 1);
+        Assert.Equal(1, gm.score);
+        Assert.Equal(0, host.Game.Stats.score);
+
+        gm.OnStartGame();
+        gm.Resolve(t + 1, t - 1);
+        Assert.Equal(2, gm.score);
+        Assert.Equal(2, host.Game.Stats.score);
+    }
+
+    private static GameObject StrayCollider(Scene scene, float y)
+    {
+        var go = scene.CreateObject("Stray");
+        go.layer = VornGameManager.PlatformLayer;
+        go.transform.Position = new Vector3(0, y, VornGameManager.BallStart.Z);
+        var quad = new Mesh("quad",
+            new[] { new Vector3(-1, 0, -1), new Vector3(1, 0, -1), new Vector3(1, 0, 1), new Vector3(-1, 0, 1) },
+            new[] { Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY },
+            new[] { 0, 2, 1, 0, 3, 2 });
+        go.AddComponent<MeshCollider>().sharedMesh = quad;
+        return go;
+    }
+
+    [Fact]
+    public void AHitTheTopRingCannotPlaceIsLoggedAndDoesNotFreezeTheGame()
+    {
+        var host = OverAGap(new GameTestHost().Running());
+        var gm = host.Manager;
+        float t = Threshold(host);
+        StrayCollider(host.Scene, t - 0.3f);
+
+        gm.Resolve(t + 1, t - 0.5f);
+
+        Assert.Contains(host.LogSink.Lines, l => l.Level == LogLevel.Error && l.Line == "CheckCollision:0");
+        Assert.Equal(1f, host.Scene.Time.timeScale);
+        // Treated as no hit: the fall past the ring counts.
+        Assert.Equal(1, host.Game.Stats.passes);
+
+        float y = gm.ball.curPos;
+        host.Step(3);
+        Assert.NotEqual(y, gm.ball.curPos);
+    }
+
+    [Fact]
+    public void ARisingBallIsNeverTested()
+    {
+        var host = new GameTestHost().Running();
+        var gm = host.Manager;
+        float t = Threshold(host);
+        StrayCollider(host.Scene, t);
+        Assert.False(gm.CheckCollision(t - 0.5f, t + 0.5f, out var pf));
+        Assert.Equal(0, (int)pf.type);
+        Assert.Equal(0, host.LogSink.Count("CheckCollision:"));
+    }
+
+    [Fact]
+    public void ModeSwapsKeepPositionAndSpeedAndABounceRestoresTheSkinBall()
+    {
+        var host = new GameTestHost().Running();
+        var gm = host.Manager;
+        var start = gm.ball;
+        start.transform.Position = new Vector3(0, -20f, VornGameManager.BallStart.Z);
+        start.ballVelocity = 120f;
+
+        gm.StartFireball();
+        var fire = gm.ball;
+        Assert.False(start.gameObject.IsAlive);
+        Assert.Equal((BallType.Fire, 1), (fire.BallType, gm.ballState));
+        Assert.Equal(-20f, fire.curPos);
+        Assert.Equal(120f, fire.ballVelocity);
+
+        gm.StartRocket();
+        Assert.Equal((BallType.Rocket, 2), (gm.ball.BallType, gm.ballState));
+        Assert.False(fire.gameObject.IsAlive);
+
+        gm.ball.ballVelocity = 170f;
+        gm.StopRocket();
+        Assert.Equal((BallType.Fire, 1), (gm.ball.BallType, gm.ballState));
+        Assert.Equal(170f, gm.ball.ballVelocity);
+
+        gm.OnHit(new Platform { type = PT_NORMAL });
+        Assert.Equal((BallType.Normal, 0), (gm.ball.BallType, gm.ballState));
+        Assert.Equal(start.gameObject.name, gm.ball.gameObject.name);
+        Assert.Equal(-gm.ball.initVelocity, gm.ball.ballVelocity);
+        Assert.Equal(1, host.Game.Stats.fireballs);
+        Assert.Equal(1, host.Game.Stats.rockets);
+    }
+
+    [Fact]
+    public void AnItemGivesOneDiamondAndNoPass()
+    {
+        var host = new GameTestHost().Running();
+        var gm = host.Manager;
+        var ring = gm.platforms[0].GetComponent<VornRing>()!;
+        int before = host.Data.diamond;
+
+        gm.OnHit(new Platform { type = PT_ITEM, id = 3 });
+
+        Assert.Equal(before + 1, host.Data.diamond);
+        Assert.Equal(before + 1, host.Store.GetInt("diamond", -1));
+        Assert.Equal(1, host.Game.Stats.diamonds);
+        Assert.Equal(0, host.Game.Stats.passes);
+        Assert.Same(ring.gameObject, gm.platforms[0]);
+    }
+}

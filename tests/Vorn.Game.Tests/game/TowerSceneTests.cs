@@ -1,0 +1,193 @@
+using static Vorn.Game.VornStackType;
+
+namespace Vorn.Game.Tests;
+
+public class TowerSceneTests
+{
+    private static float YawDiff(float a, float b) => ((a - b) % 360f + 540f) % 360f - 180f;
+
+    [Fact]
+    public void StacksFollowTheScheduleWithTheirLengths()
+    {
+        var host = new GameTestHost(seed: 7).Started();
+        var gm = host.Manager;
+        Assert.Equal(ST_DEFAULT, gm.curStack);
+        VornStackType[] schedule = { ST_DEFAULT, ST_TRANSITION, ST_CHANGE, ST_TRANSITION, ST_TRIAL, ST_TRANSITION, ST_AWARD, ST_TRANSITION };
+        int expect = 1;
+        int awards = 0, skips = 0;
+        for (int n = 0; n < 400; n++)
+        {
+            gm.CreateStack();
+            var want = schedule[expect];
+            if (want == ST_AWARD && gm.curStack == ST_TRANSITION)
+            {
+                // A skipped award builds the transition that follows it.
+                skips++;
+                expect = (expect + 1) % 8;
+            }
+            else
+            {
+                Assert.Equal(want, gm.curStack);
+                if (want == ST_AWARD) awards++;
+            }
+            Assert.Equal(expect, gm.stackIndex);
+            Assert.Equal(0, gm.stackNum);
+            switch (gm.curStack)
+            {
+                case ST_TRANSITION: Assert.Equal(1, gm.stackCount); break;
+                case ST_AWARD: Assert.InRange(gm.stackCount, 10, 15); break;
+                default: Assert.InRange(gm.stackCount, 4, 6); break;
+            }
+            expect = (expect + 1) % 8;
+        }
+        Assert.True(awards > 0);
+        Assert.True(skips > awards);
+    }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(20, true)]
+    [InlineData(21, false)]
+    [InlineData(99, false)]
+    public void AwardStackIsBuiltOnDrawsUpTo20(int draw, bool built)
+    {
+        var host = new GameTestHost().Started();
+        var gm = host.Manager;
+        gm.stackIndex = 5;
+        host.Scene.Random.Script(draw, 12);
+
+        gm.CreateStack();
+
+        if (built)
+        {
+            Assert.Equal(ST_AWARD, gm.curStack);
+            Assert.Equal(6, gm.stackIndex);
+            Assert.Equal(12, gm.stackCount);
+            Assert.Equal(0, host.Scene.Random.ScriptedLeft);
+        }
+        else
+        {
+            Assert.Equal(ST_TRANSITION, gm.curStack);
+            Assert.Equal(7, gm.stackIndex);
+            Assert.Equal(1, gm.stackCount);
+            Assert.Equal(1, host.Scene.Random.ScriptedLeft);
+        }
+    }
+
+    [Fact]
+    public void SecondRingStartsADefaultStackUnturned()
+    {
+        var host = new GameTestHost().Started();
+        var gm = host.Manager;
+        var rings = host.Rings();
+        Assert.Equal(0, gm.stackIndex);
+        Assert.Contains(rings[1].RingType, new[] { VornLayerType.LT_DEFAULT, VornLayerType.LT_SHAPE2, VornLayerType.LT_SHAPE5, VornLayerType.LT_FANZHUAN1 });
+        Assert.Equal(0f, rings[1].transform.Yaw, 3);
+    }
+
+    [Fact]
+    public void ChangeStackAlternatesTwoLayoutsTurning40DegreesPerRing()
+    {
+        var host = new GameTestHost(seed: 3).Started();
+        var gm = host.Manager;
+        gm.stackIndex = 1;
+        gm.stackNum = gm.stackCount;
+        int first = gm.platforms.Count;
+        host.Scene.Random.Script(5);
+
+        for (int i = 0; i < 5; i++) gm.CreateRing();
+
+        Assert.Equal(ST_CHANGE, gm.curStack);
+        Assert.Equal(StackMode.SM_DEGREE_40, gm.stackMode);
+        Assert.Contains(gm.lastMoveType, new[] { LayerMoveType.LMT_CLOCKWISE, LayerMoveType.LMT_ANTICLOCKWISE });
+        var rings = host.Rings().GetRange(first, 5);
+        Assert.Equal(0f, rings[0].transform.Yaw, 3);
+        for (int i = 1; i < 5; i++)
+            Assert.Equal(40f, YawDiff(rings[i].transform.Yaw, rings[i - 1].transform.Yaw), 2);
+        for (int i = 2; i < 5; i++) Assert.Equal(rings[i - 2].RingType, rings[i].RingType);
+        for (int i = 0; i < 5; i++) Assert.Equal(rings[0].ringLevel + i, rings[i].ringLevel);
+    }
+
+    [Theory]
+    [InlineData(StackMode.SM_SAME, 1, -1, 30f)]
+    [InlineData(StackMode.SM_DEGREE_180, 1, -1, 210f)]
+    [InlineData(StackMode.SM_CROSS_90, 1, -1, 120f)]
+    [InlineData(StackMode.SM_CROSS_90, 2, -1, 300f)]
+    [InlineData(StackMode.SM_DEGREE_40, 1, -1, 70f)]
+    [InlineData(StackMode.SM_RANDOM_90, 1, 1, 300f)]
+    [InlineData(StackMode.SM_RANDOM_90, 1, 0, 120f)]
+    public void CopiesTurnAgainstTheLastRingByTheStackMode(StackMode mode, int stackNum, int draw, float expectedYaw)
+    {
+        var host = new GameTestHost().Started();
+        var gm = host.Manager;
+        var last = gm.platforms[^1];
+        last.transform.LocalRotation = Vorn.Engine.Transform.YawRotation(30f);
+        gm.curStack = ST_DEFAULT;
+        gm.stackCount = 10;
+        gm.stackNum = stackNum;
+        gm.stackMode = mode;
+        if (draw >= 0) host.Scene.Random.Script(draw);
+
+        gm.CreateRing();
+
+        var ring = gm.platforms[^1].GetComponent<VornRing>()!;
+        Assert.Equal(0f, YawDiff(expectedYaw, ring.transform.Yaw), 2);
+        Assert.Equal(last.GetComponent<VornRing>()!.RingType, ring.RingType);
+    }
+
+    [Fact]
+    public void CrossStackEverySecondRingHasTheFirstRingsOrientation()
+    {
+        var host = new GameTestHost().Started();
+        var gm = host.Manager;
+        gm.curStack = ST_DEFAULT;
+        gm.stackCount = 10;
+        gm.stackNum = 1;
+        gm.stackMode = StackMode.SM_CROSS_90;
+        int first = gm.platforms.Count - 1;
+        for (int i = 0; i < 4; i++) gm.CreateRing();
+        var rings = host.Rings();
+        for (int i = first + 2; i < rings.Count; i += 2)
+            Assert.Equal(0f, YawDiff(rings[first].transform.Yaw, rings[i].transform.Yaw), 2);
+        Assert.Equal(90f, MathF.Abs(YawDiff(rings[first + 1].transform.Yaw, rings[first].transform.Yaw)), 2);
+    }
+
+    [Theory]
+    [InlineData(19.99f, false)]
+    [InlineData(20f, false)]
+    [InlineData(20.01f, true)]
+    public void TopRingIsRecycledOnlyMoreThan20AboveTheBall(float below, bool recycled)
+    {
+        var host = new GameTestHost().Running();
+        var gm = host.Manager;
+        var top = gm.platforms[0];
+        var second = gm.platforms[1];
+
+        host.PlaceBall(host.RingY(0) - below).Step();
+
+        Assert.Equal(4, gm.RingCount);
+        if (recycled)
+        {
+            Assert.False(top.IsAlive);
+            Assert.Same(second, gm.platforms[0]);
+            Assert.Equal(5, host.Rings()[3].ringLevel);
+        }
+        else
+        {
+            Assert.Same(top, gm.platforms[0]);
+        }
+    }
+
+    [Fact]
+    public void LongFallKeepsFourRingsAndReportsTheDeepestLevel()
+    {
+        var host = new GameTestHost().Running();
+        var gm = host.Manager;
+        for (int i = 0; i < 30; i++) host.PlaceBall(host.RingY(0) - 25f).Step();
+        Assert.Equal(4, gm.RingCount);
+        Assert.Equal(34, host.Rings()[3].ringLevel);
+        Assert.Equal(34, host.Game.Stats.maxLevel);
+        Assert.Equal(4, host.Game.Stats.ringsMin);
+        Assert.Equal(4, host.Game.Stats.ringsMax);
+    }
+}
