@@ -177,16 +177,21 @@ public static class RingMeshes
         return b.ToMesh("slot-collider", withColors: false);
     }
 
-    /// <summary>A square catch area around the floating diamond, in the item's own frame.</summary>
+    /// <summary>
+    /// The catch box around the floating diamond, in the item's own frame: its top and bottom faces, so a probe
+    /// from above meets the top and a ball that came in from the side, below the top, meets the bottom.
+    /// </summary>
     public static Mesh ItemCollider(float halfSize = 1.2f)
     {
         var b = new MeshBuilder();
-        var y = GemHeight;
-        int a = b.Vertex(new Vector3(-halfSize, y, -halfSize), Vector3.UnitY, Color.White);
-        int c = b.Vertex(new Vector3(halfSize, y, -halfSize), Vector3.UnitY, Color.White);
-        int d = b.Vertex(new Vector3(halfSize, y, halfSize), Vector3.UnitY, Color.White);
-        int e = b.Vertex(new Vector3(-halfSize, y, halfSize), Vector3.UnitY, Color.White);
-        b.QuadFacing(a, c, d, e, Vector3.UnitY);
+        foreach (var y in new[] { GemHeight + 0.8f, GemHeight - 0.9f })
+        {
+            int a = b.Vertex(new Vector3(-halfSize, y, -halfSize), Vector3.UnitY, Color.White);
+            int c = b.Vertex(new Vector3(halfSize, y, -halfSize), Vector3.UnitY, Color.White);
+            int d = b.Vertex(new Vector3(halfSize, y, halfSize), Vector3.UnitY, Color.White);
+            int e = b.Vertex(new Vector3(-halfSize, y, halfSize), Vector3.UnitY, Color.White);
+            b.QuadFacing(a, c, d, e, Vector3.UnitY);
+        }
         return b.ToMesh("item-collider", withColors: false);
     }
 
@@ -195,7 +200,7 @@ public static class RingMeshes
     {
         var b = new MeshBuilder();
         const int sides = 8;
-        const float girdle = 0.62f, table = 0.34f, crownTop = 0.34f, pavilionTip = -0.78f;
+        const float girdle = 0.85f, table = 0.47f, crownTop = 0.42f, pavilionTip = -0.95f;
         var tableCentre = new Vector3(0, crownTop, 0);
         var tip = new Vector3(0, pavilionTip, 0);
         for (int i = 0; i < sides; i++)
@@ -225,7 +230,7 @@ public static class RingMeshes
         for (int i = 0; i < segments; i++)
         {
             float a = MathF.PI * 2 * i / segments;
-            float r = 0.78f * (1f + 0.13f * MathF.Sin(5 * a + 0.7f) + 0.07f * MathF.Sin(3 * a + 2.1f));
+            float r = 0.78f * (1f + 0.09f * MathF.Sin(5 * a + 0.7f) + 0.07f * MathF.Sin(3 * a + 2.1f));
             rim[i] = b.Vertex(new Vector3(MathF.Cos(a) * r, y, MathF.Sin(a) * r), Vector3.UnitY, Color.White);
         }
         for (int i = 0; i < segments; i++) b.TriangleFacing(centre, rim[i], rim[(i + 1) % segments], Vector3.UnitY);

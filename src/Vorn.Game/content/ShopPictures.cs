@@ -123,7 +123,17 @@ public sealed class ShopPictures
     {
         var c = new SpriteCanvas(Pixels, Pixels, 100);
         var tile = RoundRect(50, 50, 42, 42, 16);
-        Sdf bands = (x, y) => MathF.Abs(((x - y) % 24f + 24f) % 24f - 12f) - 6f;
+        // Stripes, chevrons and dots by turns, as the column itself wears them.
+        Sdf bands = (index % 3) switch
+        {
+            0 => (x, y) => MathF.Abs(((x + y) % 24f + 24f) % 24f - 12f) - 5f,
+            1 => (x, y) => MathF.Abs(((y + MathF.Abs(x - 50f)) % 24f + 24f) % 24f - 12f) - 5f,
+            _ => (x, y) =>
+            {
+                float dx = ((x % 20f) + 20f) % 20f - 10f, dy = ((y % 20f) + 20f) % 20f - 10f;
+                return MathF.Sqrt(dx * dx + dy * dy) - 5f;
+            },
+        };
         c.Fill(Offset(tile, 0, 3), Color.Black.WithAlpha(0.3f), 8);
         c.Fill(tile, skin.PatternAlt);
         c.Fill(Intersect(tile, bands), skin.Pattern);

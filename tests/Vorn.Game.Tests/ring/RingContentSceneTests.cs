@@ -46,6 +46,34 @@ public sealed class RingContentSceneTests
     }
 
     [Fact]
+    public void Every_ring_mesh_is_wound_to_face_along_its_normals()
+    {
+        var meshes = new List<Mesh>();
+        foreach (var prefab in t.Content.passPrefab.Concat(t.Content.deathPrefab).Append(t.Content.diamondPrefab).Append(t.Content.stainPrefab[0]))
+        {
+            var list = new List<MeshRenderer>();
+            t.Scene.Instantiate(prefab).GetComponentsInChildren(list);
+            meshes.AddRange(list.Select(r => r.mesh!));
+        }
+        t.Content.BuildSceneObjects(t.Scene);
+        meshes.Add(t.Scene.Find<VornTowerColumn>()!.GetComponent<MeshRenderer>()!.mesh!);
+
+        foreach (var mesh in meshes)
+        {
+            var pos = mesh.Positions;
+            var nrm = mesh.Normals;
+            var idx = mesh.Indices;
+            Assert.NotEmpty(idx);
+            for (int i = 0; i < idx.Length; i += 3)
+            {
+                var face = Vector3.Cross(pos[idx[i + 1]] - pos[idx[i]], pos[idx[i + 2]] - pos[idx[i]]);
+                var smooth = nrm[idx[i]] + nrm[idx[i + 1]] + nrm[idx[i + 2]];
+                Assert.True(Vector3.Dot(face, smooth) > 0, $"{mesh.Name}: triangle {i / 3} faces away from its normals");
+            }
+        }
+    }
+
+    [Fact]
     public void Pieces_of_a_skin_share_one_mesh_and_one_material()
     {
         var ring = t.RingWithRow("NNDDNNDDEEEEEEEE");

@@ -120,6 +120,20 @@ public sealed class VornRingSceneTests
         Assert.Equal(diamonds, t.Data.diamond);
     }
 
+    [Theory]
+    // From above the floating diamond, and from beside it at bounce height (the ring turned it under the ball).
+    [InlineData(12f)]
+    [InlineData(4.6f)]
+    public void The_probe_meets_the_diamond_from_above_and_from_beside_it(float from)
+    {
+        var ring = t.RingWithRow("NNNNINNNNNNNNNNN", height: 4f);
+        t.Step();
+
+        var hit = t.Probe(new Vector3(0, from, -6.5f), 10f);
+
+        Assert.Equal(PlatformType.PT_ITEM, ring.FindPlatform(hit).type);
+    }
+
     [Fact]
     public void The_diamond_spins_about_its_own_x_axis()
     {

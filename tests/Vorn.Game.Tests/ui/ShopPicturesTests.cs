@@ -36,6 +36,9 @@ public sealed class ShopPicturesTests
         Assert.Equal(all.Count, all.Select(s => Convert.ToBase64String(s.Pixels)).Distinct().Count());
     }
 
+    private static void Between(float mean, float a, float b) =>
+        Assert.InRange(mean, MathF.Min(a, b) * 255 - 30, MathF.Max(a, b) * 255 + 30);
+
     [Fact]
     public void Pictures_carry_their_skin_colours()
     {
@@ -45,12 +48,9 @@ public sealed class ShopPicturesTests
             // A swatch is its two pattern colours: its mean lies between them (with the rim's light edge).
             var skin = SkinPalette.Backs[i];
             var (r, g, b) = MeanOpaque(pictures.Backs[i]);
-            float expectR = (skin.Pattern.r + skin.PatternAlt.r) * 127.5f;
-            float expectG = (skin.Pattern.g + skin.PatternAlt.g) * 127.5f;
-            float expectB = (skin.Pattern.b + skin.PatternAlt.b) * 127.5f;
-            Assert.InRange(r, expectR - 40, expectR + 40);
-            Assert.InRange(g, expectG - 40, expectG + 40);
-            Assert.InRange(b, expectB - 40, expectB + 40);
+            Between(r, skin.Pattern.r, skin.PatternAlt.r);
+            Between(g, skin.Pattern.g, skin.PatternAlt.g);
+            Between(b, skin.Pattern.b, skin.PatternAlt.b);
         }
         // Balls are lit spheres of their body colour: the most saturated channel of the body leads in the picture.
         for (int i = 0; i < SkinPalette.Balls.Length; i++)
