@@ -6,7 +6,7 @@ public static class Program
     /// <summary>Runs the benchmark named on the command line.</summary>
     public static int Main(string[] args)
     {
-        _ = args;
+        if (HarnessCommands.TryRun(args, out int harnessExit)) return harnessExit;
         return 0;
     }
 }

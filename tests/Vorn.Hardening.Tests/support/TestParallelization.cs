@@ -1,0 +1,2 @@
+// The game's singletons are process-wide: one game at a time.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
