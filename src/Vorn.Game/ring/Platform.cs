@@ -5,12 +5,16 @@ namespace Vorn.Game;
 /// <summary>One slot of a ring: its kind, its piece object once made, and door settings.</summary>
 public struct Platform
 {
+    /// <summary>The slot number 0–15.</summary>
     public int id;
+
+    /// <summary>What the slot holds; 0 while no generator has filled it.</summary>
     public PlatformType type;
 
     /// <summary>The piece object of the slot; not owned by the record.</summary>
     public GameObject? mesh;
 
+    /// <summary>Kind of item on an item slot (4 for diamonds), 0 otherwise.</summary>
     public int itemType;
 
     /// <summary>0 still, 1 swinging door.</summary>

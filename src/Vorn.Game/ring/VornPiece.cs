@@ -63,6 +63,7 @@ public sealed class VornPiece : Component
         xzAngle = a;
     }
 
+    /// <summary>Swings the door or turns the spin by one frame.</summary>
     public override void Update()
     {
         if (mode == 1) Swing();

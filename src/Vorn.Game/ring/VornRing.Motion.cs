@@ -18,6 +18,7 @@ public sealed partial class VornRing
     /// <summary>Name of the looping spread clip.</summary>
     public const string SpreadClipName = "Kuosan";
 
+    /// <summary>Own turning, stain fading and the drag; nothing while the game is over.</summary>
     public override void Update()
     {
         var data = VornGameData.Instance;

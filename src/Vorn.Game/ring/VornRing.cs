@@ -130,6 +130,7 @@ public sealed partial class VornRing : Component, IAnimationEventReceiver
         slot.itemType = 4;
     }
 
+    /// <summary>First frame: reads the piece skin in use, makes the pieces and starts the layout's animation.</summary>
     public override void Start()
     {
         itemConfig = VornGameData.Instance.GetItemById(VornGameData.Instance.usedPiece);

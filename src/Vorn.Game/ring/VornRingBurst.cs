@@ -26,6 +26,7 @@ public sealed class VornRingBurst : Component
     /// <summary>Emitters that burst.</summary>
     internal IReadOnlyList<ParticleEffect> Effects => effects;
 
+    /// <summary>Removes the burst once its fragments are gone.</summary>
     public override void Update()
     {
         age += Time.deltaTime;

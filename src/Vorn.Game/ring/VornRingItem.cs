@@ -9,5 +9,6 @@ public sealed class VornRingItem : Component
     /// <summary>Spin speed, degrees per second.</summary>
     public const float SpinSpeed = 100f;
 
+    /// <summary>Turns the item by one frame.</summary>
     public override void Update() => transform.Rotate(Vector3.UnitX, SpinSpeed * Time.deltaTime);
 }

@@ -15,10 +15,13 @@ public sealed class VornTowerColumn : Component
     private int shownPiece = int.MinValue;
     private MeshRenderer? body;
 
+    /// <summary>Finds the column body.</summary>
     public override void Awake() => body = gameObject.GetComponentInChildren<MeshRenderer>();
 
+    /// <summary>Takes its place before the first drawing.</summary>
     public override void Start() => Follow();
 
+    /// <summary>Follows the camera and the piece skin.</summary>
     public override void Update() => Follow();
 
     private void Follow()

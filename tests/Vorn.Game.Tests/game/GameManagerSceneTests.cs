@@ -163,6 +163,9 @@ public class GameManagerSceneTests
         Assert.True(gm.gameUI.activeSelf);
         Assert.False(page.IsAlive);
         Assert.Equal(1, host.Game.Stats.continues);
+
+        host.Step(30);
+        Assert.False(deadRing.IsAlive);
     }
 
     [Theory]
