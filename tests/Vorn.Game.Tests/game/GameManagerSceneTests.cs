@@ -236,6 +236,22 @@ public class GameManagerSceneTests
         Assert.Equal(before ? 0 : 1, host.Store.GetInt("vibrate", -1));
     }
 
+    [Theory]
+    [InlineData(ANDROID_PLATFORM.GOOGLEPLAY, true)]
+    [InlineData(ANDROID_PLATFORM.HUWEI, false)]
+    public void DiamondsButtonShowsAVideoOnlyOnGooglePlay(ANDROID_PLATFORM platform, bool shown)
+    {
+        var sdk = new FakeVideoSdk { Loaded = true };
+        var host = new GameTestHost(settings: new GameSettings { Platform = platform }, ads: sdk).Started();
+        int diamonds = host.Data.diamond;
+
+        host.Manager.onAdAwardClick();
+
+        Assert.Equal(shown, sdk.Calls.Contains("Show " + RewardBasedVideoTy.GETDIAMOND));
+        sdk.RaiseRewarded("coins", 1);
+        Assert.Equal(diamonds + (shown ? 20 : 0), host.Data.diamond);
+    }
+
     [Fact]
     public void DiamondsRewardAddsTwenty()
     {
