@@ -204,6 +204,12 @@ public sealed class AimPlanner
                         Try(Nearest(arc, Math.Clamp(e, -reach, reach)), arc.penalty, ahead, aheadCount, reach, pass, ref offset, ref cost);
                 }
             }
+            if (!pass && float.IsFinite(reach))
+            {
+                // As far as the reach allows either way: the long way round over safe ground can be the way on.
+                Try(Nearest(arc, reach), arc.penalty, ahead, aheadCount, reach, pass, ref offset, ref cost);
+                Try(Nearest(arc, -reach), arc.penalty, ahead, aheadCount, reach, pass, ref offset, ref cost);
+            }
         }
         if (pass)
             for (int k = 0; k < itemCount; k++)
@@ -228,7 +234,8 @@ public sealed class AimPlanner
         if (aheadCount > 0)
         {
             float d = float.PositiveInfinity;
-            for (int b = 0; b < aheadCount; b++) d = MathF.Min(d, Distance(ahead[b], o));
+            int home = pass ? -1 : ArcOf(o, land, landCount);
+            for (int b = 0; b < aheadCount; b++) d = MathF.Min(d, home >= 0 ? Travel(land[home], o, ahead[b]) : Distance(ahead[b], o));
             c += (pass ? PassLookaheadWeight : 1f) * d;
         }
         if (pass)
@@ -239,6 +246,24 @@ public sealed class AimPlanner
                     break;
                 }
         return c;
+    }
+
+    private static int ArcOf(float o, Arc[] arcs, int count)
+    {
+        for (int a = 0; a < count; a++)
+            if (Distance(arcs[a], o) == 0) return a;
+        return -1;
+    }
+
+    // How far the ball has to go from `o` to reach `target`: along the safe ground of `home` when the target lies on
+    // it, so that every bounce on the way lands safely; straight across otherwise, a turn made in the air.
+    private static float Travel(Arc home, float o, Arc target)
+    {
+        float from = TowerControl.Normalize360(o - home.start);
+        float lo = TowerControl.Normalize360(target.start - home.start);
+        float hi = lo + target.length;
+        if (home.length >= 360f || hi > home.length) return Distance(target, o);
+        return from < lo ? lo - from : from > hi ? from - hi : 0f;
     }
 
     private static float PenaltyAt(float o, Arc[] arcs, int count)

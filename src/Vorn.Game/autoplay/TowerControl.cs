@@ -29,10 +29,10 @@ public static class TowerControl
     public const float CellDegrees = 360f / CellCount;
 
     /// <summary>Width of one slot in degrees.</summary>
-    public const float SlotDegrees = 22.5f;
+    public const float SlotDegrees = VornRing.SlotDegrees;
 
     /// <summary>Slots of a ring.</summary>
-    public const int SlotCount = 16;
+    public const int SlotCount = VornRing.SlotCount;
 
     // The ball hangs over ring angle 90 + yaw (slot 4 at yaw 0).
     private const float BallAngleAtZeroYaw = 90f;

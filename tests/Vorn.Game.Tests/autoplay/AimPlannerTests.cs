@@ -102,6 +102,17 @@ public class AimPlannerTests
     }
 
     [Fact]
+    public void AGapBehindDeathPiecesOutOfReachIsApproachedTheLongWayOverSafeGround()
+    {
+        // The gap at slot 0 lies 90° back across three death pieces: bouncing at their edge would get no closer.
+        var cells = Ring(".DDDNNNNNNNNNNNN");
+        var aim = Choose(cells, reach: 60f);
+        Assert.Equal(AimKind.Land, aim.Kind);
+        Assert.Equal(60f, aim.Offset, 3);
+        Assert.Equal(CellKind.Normal, Landing(cells, aim));
+    }
+
+    [Fact]
     public void NeverStaysOverADeathPieceWhenANormalOneIsInReach()
     {
         // Death from slot 2 to 7 around the ball; the gap at slot 12 is half a turn away.
