@@ -1,12 +1,46 @@
+using System.Globalization;
+using Vorn.Game;
+
 namespace Vorn.Bench;
 
-/// <summary>Benchmarks run by hand or as a CI report.</summary>
+/// <summary>Benchmarks run by hand or as a CI report: <c>frame</c> and <c>soak</c>.</summary>
 public static class Program
 {
+    private const int DefaultSeed = 7;
+    private const int FrameBenchFrames = 100_000;
+    private const int DeepBenchFrames = 30_000;
+    private const int DeepLevel = 600;
+    private const int SoakFrames = 1_000_000;
+    private const int WarmUpFrames = 2_000;
+
     /// <summary>Runs the benchmark named on the command line.</summary>
     public static int Main(string[] args)
     {
         if (HarnessCommands.TryRun(args, out int harnessExit)) return harnessExit;
-        return 0;
+        string command = args.Length > 0 ? args[0] : "";
+        int seed = IntOption(args, "--seed", DefaultSeed);
+        switch (command)
+        {
+            case "frame":
+                FrameBench.Run(seed, IntOption(args, "--frames", FrameBenchFrames), IntOption(args, "--deep-frames", DeepBenchFrames), DeepLevel, WarmUpFrames);
+                return 0;
+            case "soak":
+                SoakBench.Run(seed, IntOption(args, "--frames", SoakFrames));
+                return 0;
+            default:
+                Console.Error.WriteLine("usage: Vorn.Bench frame|soak [--seed N] [--frames N] [--deep-frames N]");
+                return 2;
+        }
     }
+
+    private static int IntOption(string[] args, string name, int fallback)
+    {
+        for (int i = 0; i + 1 < args.Length; i++)
+            if (args[i] == name && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int v))
+                return v;
+        return fallback;
+    }
+
+    /// <summary>A game played by the built-in player, headless, at the fixed frame step.</summary>
+    internal static VornGame NewGame(int seed) => VornGame.Create(new GameOptions { Seed = seed, Autoplay = true });
 }

@@ -14,22 +14,22 @@ public static class HeadlessRunner
     /// <summary>Runs <paramref name="frames"/> frames and writes the summary as the last line of <paramref name="stdout"/>.</summary>
     public static int Run(VornGame game, int frames, int seed, TextWriter stdout)
     {
-        var ticks = new long[frames];
+        var ticks = new FrameSamples(frames);
         long allocStart = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < frames; i++)
         {
             long t0 = Stopwatch.GetTimestamp();
             game.Step(FrameSeconds);
-            ticks[i] = Stopwatch.GetTimestamp() - t0;
+            ticks.Add(Stopwatch.GetTimestamp() - t0);
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocStart;
-        stdout.WriteLine(Summary(frames, seed, game.Stats, ticks, frames == 0 ? 0 : allocated / (double)frames));
+        stdout.WriteLine(Summary(frames, seed, game.Stats, ticks.Sorted(), frames == 0 ? 0 : allocated / (double)frames, ticks.Max));
         stdout.Flush();
         return 0;
     }
 
     /// <summary>The summary object: frames, seed, the game's counters, frame cost percentiles and allocation per frame.</summary>
-    public static string Summary(int frames, int seed, GameStats stats, long[] frameTicks, double allocBytesPerFrame)
+    public static string Summary(int frames, int seed, GameStats stats, long[] frameTicks, double allocBytesPerFrame, long? maxTicks = null)
     {
         var sorted = (long[])frameTicks.Clone();
         Array.Sort(sorted);
@@ -39,7 +39,7 @@ public static class HeadlessRunner
         stats.AppendJson(sb);
         sb.Append("\"frameMicros\":{\"p50\":").Append(Micros(Percentile(sorted, 0.50)));
         sb.Append(",\"p99\":").Append(Micros(Percentile(sorted, 0.99)));
-        sb.Append(",\"max\":").Append(Micros(sorted.Length == 0 ? 0 : sorted[^1]));
+        sb.Append(",\"max\":").Append(Micros(maxTicks ?? (sorted.Length == 0 ? 0 : sorted[^1])));
         sb.Append("},\"allocBytesPerFrame\":").Append(Math.Round(allocBytesPerFrame, 1).ToString("0.0", CultureInfo.InvariantCulture));
         sb.Append('}');
         return sb.ToString();

@@ -1,16 +1,163 @@
+using System.Numerics;
+using Raylib_cs;
+using Vorn.Engine;
 using Vorn.Game;
 
 namespace Vorn.Desktop;
 
-/// <summary>The windowed host: a Raylib window that steps, draws and hears the game.</summary>
+/// <summary>
+/// The windowed host. Each frame: input → game step → 3D scene → particles and trails → UI → screenshot if asked.
+/// Stepping pauses while the window is minimised or has lost focus; a window that never gets focus (a virtual
+/// screen without a window manager) runs normally.
+/// </summary>
 public static partial class WindowHost
 {
+    /// <summary>The window's title.</summary>
+    public const string Title = "Vorn";
+
+    /// <summary>Frame time used for the first frame and the first after a pause.</summary>
+    public const float FallbackFrameSeconds = 1f / 60f;
+
+    /// <summary>Room left around a remembered window that would not fit the monitor, in pixels.</summary>
+    public const int MonitorMargin = 80;
+
     /// <summary>Opens the window and runs the game until it is closed or the frame limit is reached.</summary>
     public static int Run(Options options, HostSession session, GameOptions gameOptions)
     {
-        _ = options;
-        _ = session;
-        _ = gameOptions;
+        var log = session.Log;
+        var settings = session.Settings;
+        bool sizeAsked = options.WindowWidth.HasValue;
+        int width = options.WindowWidth ?? settings.WindowWidth;
+        int height = options.WindowHeight ?? settings.WindowHeight;
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (!OpenWindow(width, height, settings.Msaa, log)) return Program.ExitNoDisplay;
+        Raylib.SetExitKey(KeyboardKey.Null); // Esc is the game's back key
+        if (!sizeAsked) FitToMonitor(ref width, ref height);
+
+        var input = new DesktopInput();
+        gameOptions.Input = input;
+        gameOptions.ScreenSize = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        var audio = new RaylibAudio(log);
+        var renderer = new SceneRenderer(log);
+        log.Info(renderer.Ui.FontPath != null ? $"font: {renderer.Ui.FontPath}" : "font: none found, using the built-in font");
+        var game = VornGame.Create(gameOptions);
+        game.Scene.Audio = audio;
+
+        int limit = options.FrameLimit;
+        int frames = 0;
+        int fps = int.MinValue;
+        bool focusSeen = false, wasPaused = false;
+        bool screenshotDone = options.Screenshot == null;
+        while (!Raylib.WindowShouldClose())
+        {
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen(settings);
+            bool focused = Raylib.IsWindowFocused();
+            focusSeen |= focused;
+            bool paused = Raylib.IsWindowMinimized() || (focusSeen && !focused);
+
+            int rw = Math.Max(1, Raylib.GetRenderWidth()), rh = Math.Max(1, Raylib.GetRenderHeight());
+            game.Scene.ScreenSize = new Vector2(rw, rh);
+            input.PixelScale = rw / (float)Math.Max(1, Raylib.GetScreenWidth());
+            if (!paused)
+            {
+                float dt = Raylib.GetFrameTime();
+                if (wasPaused || !(dt > 0)) dt = FallbackFrameSeconds;
+                if (wasPaused) input.Reset();
+                game.Step(dt);
+            }
+            wasPaused = paused;
+            int wanted = game.Scene.Time.targetFrameRate;
+            if (wanted != fps)
+            {
+                fps = wanted;
+                Raylib.SetTargetFPS(Math.Max(0, wanted));
+            }
+
+            Raylib.BeginDrawing();
+            renderer.Draw(game.Scene, rw, rh, input.PixelScale);
+            frames++;
+            bool last = limit > 0 && frames >= limit;
+            if (last && !screenshotDone) screenshotDone = Screenshot(options.Screenshot!, log);
+            Raylib.EndDrawing();
+            // A size given on the command line is for this run only; the remembered one stays.
+            if (!sizeAsked && !Raylib.IsWindowFullscreen() && !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) && !Raylib.IsWindowMinimized())
+            {
+                settings.WindowWidth = Math.Clamp(Raylib.GetScreenWidth(), Options.MinWindowSide, Options.MaxWindowSide);
+                settings.WindowHeight = Math.Clamp(Raylib.GetScreenHeight(), Options.MinWindowSide, Options.MaxWindowSide);
+            }
+            if (last) break;
+        }
+        if (!screenshotDone)
+        {
+            // Closed before the frame limit: draw the final state once more to capture it.
+            Raylib.BeginDrawing();
+            renderer.Draw(game.Scene, Math.Max(1, Raylib.GetRenderWidth()), Math.Max(1, Raylib.GetRenderHeight()), input.PixelScale);
+            Screenshot(options.Screenshot!, log);
+            Raylib.EndDrawing();
+        }
+        session.SaveSettings();
+        renderer.Dispose();
+        audio.Dispose();
+        Raylib.CloseWindow();
         return 0;
+    }
+
+    private static bool OpenWindow(int width, int height, bool msaa, Log log)
+    {
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        Raylib.SetConfigFlags(msaa ? flags | ConfigFlags.Msaa4xHint : flags);
+        Raylib.InitWindow(width, height, Title);
+        if (Raylib.IsWindowReady() || !msaa) return Raylib.IsWindowReady() || Fail(log);
+        // No multisampled framebuffer on this display: try once more without it.
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(width, height, Title);
+        return Raylib.IsWindowReady() || Fail(log);
+    }
+
+    private static bool Fail(Log log)
+    {
+        log.Error("could not open a window on this display. Run with --headless, or under a virtual screen: xvfb-run -a dotnet Vorn.dll");
+        return false;
+    }
+
+    private static void FitToMonitor(ref int width, ref int height)
+    {
+        int m = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(m), mh = Raylib.GetMonitorHeight(m);
+        if (mw <= MonitorMargin || mh <= MonitorMargin) return;
+        float s = MathF.Min(1f, MathF.Min((mw - MonitorMargin) / (float)width, (mh - MonitorMargin) / (float)height));
+        if (s >= 1f) return;
+        width = Math.Max(Options.MinWindowSide, (int)(width * s));
+        height = Math.Max(Options.MinWindowSide, (int)(height * s));
+        Raylib.SetWindowSize(width, height);
+    }
+
+    private static void ToggleFullscreen(DesktopSettings settings)
+    {
+        // Borderless full screen keeps the desktop's resolution; the windowed size stays remembered.
+        _ = settings;
+        Raylib.ToggleBorderlessWindowed();
+    }
+
+    private static bool Screenshot(string path, Log log)
+    {
+        try
+        {
+            string full = Path.GetFullPath(path);
+            string? dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            bool ok = Raylib.ExportImage(image, full);
+            Raylib.UnloadImage(image);
+            if (ok) log.Info($"screenshot: {full}");
+            else log.Error($"screenshot: could not write {full}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            log.Error($"screenshot: could not write {path} ({e.Message})");
+        }
+        return true;
     }
 }

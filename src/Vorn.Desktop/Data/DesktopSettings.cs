@@ -22,6 +22,9 @@ public sealed class DesktopSettings
     /// <summary>Window height in screen pixels.</summary>
     public int WindowHeight { get; set; } = DefaultWindowHeight;
 
+    /// <summary>Smooth edges with 4× multisampling where the display offers it.</summary>
+    public bool Msaa { get; set; } = true;
+
     /// <summary>
     /// Reads the file. A missing file gives defaults; an unreadable one is moved aside, logged in one line and
     /// replaced by defaults; single fields of the wrong kind keep their defaults (one line names them).
@@ -61,6 +64,7 @@ public sealed class DesktopSettings
                     "cameraShake" => ReadBool(p.Value, v => g.CameraShake = v),
                     "windowWidth" => ReadSide(p.Value, v => s.WindowWidth = v),
                     "windowHeight" => ReadSide(p.Value, v => s.WindowHeight = v),
+                    "msaa" => ReadBool(p.Value, v => s.Msaa = v),
                     _ => true, // unknown entries are left alone
                 };
                 if (!ok) ignored.Add(p.Name);
@@ -99,6 +103,7 @@ public sealed class DesktopSettings
             w.WriteBoolean("cameraShake", Game.CameraShake);
             w.WriteNumber("windowWidth", WindowWidth);
             w.WriteNumber("windowHeight", WindowHeight);
+            w.WriteBoolean("msaa", Msaa);
             w.WriteEndObject();
         }
         ms.Write("\n"u8);

@@ -57,6 +57,7 @@ public sealed class VornGame
     /// <summary>Builds a fresh game and its scene; nothing has been stepped yet.</summary>
     public static VornGame Create(GameOptions options)
     {
+        if (options.Autoplay) options.Input = new AutoPlayer(options.Seed);
         var game = new VornGame(options);
         ResetSingletons();
         Config.Instance.curAndroidPlatform = options.Settings.Platform;

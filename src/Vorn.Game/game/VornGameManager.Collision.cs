@@ -5,11 +5,8 @@ namespace Vorn.Game;
 
 public sealed partial class VornGameManager
 {
-    /// <summary>Collision layer of the platforms' colliders.</summary>
-    public const int PlatformLayer = 9;
-
-    /// <summary>Ray mask that sees the platform layer only.</summary>
-    public const int PlatformMask = 1 << PlatformLayer;
+    /// <summary>Ray mask that sees the platforms' collision layer only.</summary>
+    public const int PlatformMask = 1 << VornRing.PlatformLayer;
 
     /// <summary>The ball rests, bounces and dies this high above a ring (its radius).</summary>
     public const float RestAbove = 0.6f;

@@ -105,9 +105,6 @@ public sealed partial class VornGameManager : Component
     /// <summary>Rings in the tower now.</summary>
     public int RingCount => platforms.Count;
 
-    /// <summary>The ball now in play (none before the first frame).</summary>
-    public VornBall? Ball => ball;
-
     private static VornGameData Data => VornGameData.Instance;
 
     public override void Awake()
@@ -141,12 +138,11 @@ public sealed partial class VornGameManager : Component
         FollowBall();
     }
 
+    // The camera only ever moves down: a rising ball leaves it where it is.
     private void FollowBall()
     {
-        var cam = mainCamera.transform;
-        var c = cam.Position;
         float b = ball.curPos;
-        if (c.Y > b + CameraAbove) SnapCamera(b);
+        if (mainCamera.transform.Position.Y > b + CameraAbove) SnapCamera(b);
     }
 
     private void SnapCamera(float ballHeight)

@@ -10,7 +10,7 @@ public static class VornSceneBuilder
     public static readonly Vector3 CameraStart = new(0, VornBall.StartHeight + VornGameManager.CameraAbove, -26f);
 
     /// <summary>Vertical field of view that makes the ring under the ball nearly fill a portrait window's width.</summary>
-    public const float CameraFieldOfView = 42f;
+    public const float CameraFieldOfView = 44f;
 
     private const float FogStart = 110f;
     private const float FogEnd = 420f;

@@ -5,23 +5,62 @@ namespace Vorn.Game;
 /// <summary>Turns game events into vibrations while the switch is on.</summary>
 public sealed class VornVibrationController : Component
 {
+    /// <summary>Seconds between repeated light pulses; compared in double precision.</summary>
+    public const double PulseIntervalSeconds = 0.1;
+
+    private bool loop;
+    private float interval;
+
     /// <summary>The live controller.</summary>
     public static VornVibrationController? instance { get; private set; }
 
     /// <summary>Forgets the controller (a new game is being built).</summary>
     public static void ResetInstance() => instance = null;
 
-    public override void Awake() => instance = this;
+    /// <summary>The haptics service requests go to; set before the controller wakes.</summary>
+    public IHapticsService? Haptics { get; set; }
 
-    /// <summary>One light impact.</summary>
-    public void Impact() { }
+    /// <summary>Whether the repeating light pulse is on.</summary>
+    public bool IsLooping => loop;
 
-    /// <summary>One heavy impact.</summary>
-    public void Explode() { }
+    public override void Awake()
+    {
+        instance = this;
+        Haptics?.Prepare();
+    }
 
-    /// <summary>Starts the repeating pulse.</summary>
-    public void Fire() { }
+    public override void Update()
+    {
+        // Counts on while the pulse or the switch is off, so a late Fire pulses at once.
+        interval += Time.deltaTime;
+        if (VornGameData.Instance.vibrate && loop && interval > PulseIntervalSeconds)
+        {
+            interval = 0;
+            Request(VornHapticTypes.LightImpact);
+        }
+    }
 
-    /// <summary>Stops the repeating pulse.</summary>
-    public void Stop() { }
+    public override void OnDestroy() => Haptics?.Release();
+
+    /// <summary>One light impact, if the switch is on.</summary>
+    public void Impact()
+    {
+        if (!VornGameData.Instance.vibrate) return;
+        Request(VornHapticTypes.LightImpact);
+    }
+
+    /// <summary>One heavy impact, if the switch is on.</summary>
+    public void Explode()
+    {
+        if (!VornGameData.Instance.vibrate) return;
+        Request(VornHapticTypes.HeavyImpact);
+    }
+
+    /// <summary>Starts the repeating light pulse.</summary>
+    public void Fire() => loop = true;
+
+    /// <summary>Stops the repeating light pulse.</summary>
+    public void Stop() => loop = false;
+
+    private void Request(VornHapticTypes kind) => Haptics?.Haptic((HapticKind)(int)kind);
 }

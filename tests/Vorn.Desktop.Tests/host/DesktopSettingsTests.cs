@@ -18,7 +18,7 @@ public sealed class DesktopSettingsTests : IDisposable
     [Fact]
     public void Saved_settings_come_back_the_same()
     {
-        var s = new DesktopSettings { WindowWidth = 700, WindowHeight = 1200 };
+        var s = new DesktopSettings { WindowWidth = 700, WindowHeight = 1200, Msaa = false };
         s.Game.AppId = "app-x";
         s.Game.RewardedUnitId = "unit-y";
         s.Game.Platform = ANDROID_PLATFORM.HUWEI;
@@ -29,7 +29,7 @@ public sealed class DesktopSettingsTests : IDisposable
 
         var r = DesktopSettings.Load(SettingsPath, log);
 
-        Assert.Equal((700, 1200), (r.WindowWidth, r.WindowHeight));
+        Assert.Equal((700, 1200, false), (r.WindowWidth, r.WindowHeight, r.Msaa));
         Assert.Equal(("app-x", "unit-y", ANDROID_PLATFORM.HUWEI), (r.Game.AppId, r.Game.RewardedUnitId, r.Game.Platform));
         Assert.Equal((false, 2.5f, false), (r.Game.AdsEnabled, r.Game.AdLoadSeconds, r.Game.CameraShake));
         Assert.Empty(sink.Lines);

@@ -119,4 +119,33 @@ public class VornPowerBarSceneTests
         scene.Step(0.1f);
         Assert.Equal((1.2f - 0.4f) / 2.4f, bar.powerBar.fillAmount, 5);
     }
+
+    [Fact]
+    public void InTheGameTheMeterTurnsTheBallIntoFireballRocketAndBackToFireball()
+    {
+        var host = new GameTestHost().Running();
+        var gm = host.Manager;
+        // A ball held still meets nothing, so only the meter changes its mode.
+        gm.ball.active = false;
+        var bar = gm.powerBar.GetComponent<VornPowerBar>()!;
+        bar.StartPower();
+
+        int frames = 0;
+        Assert.True(host.StepUntil(() => { frames++; return gm.ballState == 1; }, 200));
+        Assert.InRange(frames, 73, 75);
+        Assert.Equal(BallType.Fire, gm.ball.BallType);
+
+        gm.ball.active = false;
+        Assert.True(host.StepUntil(() => gm.ballState == 2, 100));
+        Assert.Equal(BallType.Rocket, gm.ball.BallType);
+        Assert.Same(bar.spriteRed, bar.powerBar!.sprite);
+
+        gm.ball.active = false;
+        frames = 0;
+        Assert.True(host.StepUntil(() => { frames++; return gm.ballState == 1; }, 300));
+        Assert.InRange(frames, 240, 242);
+        Assert.Equal(BallType.Fire, gm.ball.BallType);
+        Assert.Same(bar.spriteNormal, bar.powerBar.sprite);
+        Assert.Equal(1, host.Game.Stats.rockets);
+    }
 }

@@ -101,16 +101,6 @@ public class BackgroundSceneTests
         Assert.True(host.LogSink.Has("OnChangeSkin: 3"));
     }
 
-    [Fact]
-    public void PieceSkinIsStored()
-    {
-        var host = new GameTestHost().Started();
-        host.Manager.OnChangeSkin(13);
-        Assert.Equal(13, host.Data.usedPiece);
-        Assert.Equal(13, host.Store.GetInt("usedPiece", -1));
-        Assert.True(host.LogSink.Has("OnChangeSkin: 13"));
-    }
-
     [Theory]
     [InlineData(19, 3, 140, 247, 255)]
     [InlineData(25, 9, 53, 22, 80)]

@@ -77,6 +77,29 @@ public class CollisionSceneTests
         {
             Assert.Null(gm.curPage);
         }
+
+        if (smashes)
+        {
+            // The smashed ring bursts and is gone 0.4 s later.
+            host.Step(30);
+            Assert.False(top.IsAlive);
+        }
+    }
+
+    [Fact]
+    public void BallBouncesOffTheFirstRingOnTheStartPage()
+    {
+        var host = new GameTestHost().Started();
+        var gm = host.Manager;
+        Assert.True(host.StepUntil(() => host.Game.Stats.bounces > 0, 120));
+
+        // The ball rose from the bounce height in its own move of the same frame.
+        Assert.Equal(host.RingY(0) + VornGameManager.RestAbove, gm.ball.prevPos, 4);
+        Assert.True(gm.ball.ballVelocity < 0);
+        Assert.Single(host.Rings()[0].Decals);
+        Assert.Equal(1, host.SoundsPlayed());
+        Assert.Equal(0, host.Game.Stats.passes);
+        Assert.Equal(VornGameState.GAME_START, host.Data.gameState);
     }
 
     [Fact]
@@ -171,7 +194,7 @@ public class CollisionSceneTests
     private static GameObject StrayCollider(Scene scene, float y)
     {
         var go = scene.CreateObject("Stray");
-        go.layer = VornGameManager.PlatformLayer;
+        go.layer = VornRing.PlatformLayer;
         go.transform.Position = new Vector3(0, y, VornGameManager.BallStart.Z);
         var quad = new Mesh("quad",
             new[] { new Vector3(-1, 0, -1), new Vector3(1, 0, -1), new Vector3(1, 0, 1), new Vector3(-1, 0, 1) },

@@ -163,6 +163,9 @@ public class GameManagerSceneTests
         Assert.True(gm.gameUI.activeSelf);
         Assert.False(page.IsAlive);
         Assert.Equal(1, host.Game.Stats.continues);
+
+        host.Step(30);
+        Assert.False(deadRing.IsAlive);
     }
 
     [Theory]
@@ -231,6 +234,22 @@ public class GameManagerSceneTests
         host.Manager.OnClickVibrate();
         Assert.Equal(!before, host.Data.vibrate);
         Assert.Equal(before ? 0 : 1, host.Store.GetInt("vibrate", -1));
+    }
+
+    [Theory]
+    [InlineData(ANDROID_PLATFORM.GOOGLEPLAY, true)]
+    [InlineData(ANDROID_PLATFORM.HUWEI, false)]
+    public void DiamondsButtonShowsAVideoOnlyOnGooglePlay(ANDROID_PLATFORM platform, bool shown)
+    {
+        var sdk = new FakeVideoSdk { Loaded = true };
+        var host = new GameTestHost(settings: new GameSettings { Platform = platform }, ads: sdk).Started();
+        int diamonds = host.Data.diamond;
+
+        host.Manager.onAdAwardClick();
+
+        Assert.Equal(shown, sdk.Calls.Contains("Show " + RewardBasedVideoTy.GETDIAMOND));
+        sdk.RaiseRewarded("coins", 1);
+        Assert.Equal(diamonds + (shown ? 20 : 0), host.Data.diamond);
     }
 
     [Fact]

@@ -85,27 +85,34 @@ public class TowerSceneTests
         Assert.Equal(0f, rings[1].transform.Yaw, 3);
     }
 
-    [Fact]
-    public void ChangeStackAlternatesTwoLayoutsTurning40DegreesPerRing()
+    [Theory]
+    [InlineData(1, ST_CHANGE)]
+    [InlineData(3, ST_TRIAL)]
+    public void TurningStacksAlternateTwoLayouts40DegreesApartAllTurningAlike(int indexBefore, VornStackType kind)
     {
         var host = new GameTestHost(seed: 3).Started();
         var gm = host.Manager;
-        gm.stackIndex = 1;
+        gm.stackIndex = indexBefore;
         gm.stackNum = gm.stackCount;
         int first = gm.platforms.Count;
         host.Scene.Random.Script(5);
 
         for (int i = 0; i < 5; i++) gm.CreateRing();
 
-        Assert.Equal(ST_CHANGE, gm.curStack);
+        Assert.Equal(kind, gm.curStack);
         Assert.Equal(StackMode.SM_DEGREE_40, gm.stackMode);
-        Assert.Contains(gm.lastMoveType, new[] { LayerMoveType.LMT_CLOCKWISE, LayerMoveType.LMT_ANTICLOCKWISE });
+        Assert.NotEqual(0, (int)gm.lastMoveType);
+        if (kind == ST_CHANGE) Assert.NotEqual(LayerMoveType.LMT_CROSS, gm.lastMoveType);
         var rings = host.Rings().GetRange(first, 5);
         Assert.Equal(0f, rings[0].transform.Yaw, 3);
         for (int i = 1; i < 5; i++)
             Assert.Equal(40f, YawDiff(rings[i].transform.Yaw, rings[i - 1].transform.Yaw), 2);
         for (int i = 2; i < 5; i++) Assert.Equal(rings[i - 2].RingType, rings[i].RingType);
-        for (int i = 0; i < 5; i++) Assert.Equal(rings[0].ringLevel + i, rings[i].ringLevel);
+        for (int i = 0; i < 5; i++)
+        {
+            Assert.Equal(rings[0].ringLevel + i, rings[i].ringLevel);
+            Assert.Equal(gm.lastMoveType, rings[i].MoveType);
+        }
     }
 
     [Theory]

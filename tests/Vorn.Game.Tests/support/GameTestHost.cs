@@ -8,7 +8,7 @@ public sealed class GameTestHost
     /// <summary>The frame time tests step with.</summary>
     public const float Dt = 1f / 60f;
 
-    public GameTestHost(int seed = 1, MemoryStore? store = null, GameSettings? settings = null, IRewardedVideoSdk? ads = null, IHapticsService? haptics = null)
+    public GameTestHost(int seed = 1, MemoryStore? store = null, GameSettings? settings = null, IRewardedVideoSdk? ads = null, IHapticsService? haptics = null, string? catalogue = null)
     {
         Store = store ?? new MemoryStore();
         var log = new Log();
@@ -23,6 +23,8 @@ public sealed class GameTestHost
             Ads = ads,
             Haptics = haptics,
             ScreenSize = new System.Numerics.Vector2(1080, 1920),
+            OverrideCatalogue = catalogue != null,
+            CatalogueOverride = catalogue,
         });
     }
 

@@ -52,6 +52,13 @@ public sealed class ScriptedInput : IInputSource
         return this;
     }
 
+    /// <summary>Queues a frame with the back key (Esc) pressed.</summary>
+    public ScriptedInput Back()
+    {
+        frames.Enqueue(static s => s.back = true);
+        return this;
+    }
+
     /// <summary>Frames still queued.</summary>
     public int Pending => frames.Count;
 

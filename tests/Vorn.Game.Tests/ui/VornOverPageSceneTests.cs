@@ -55,6 +55,27 @@ public sealed class VornOverPageSceneTests
         Assert.Equal(0, closed);
     }
 
+    [Theory]
+    [InlineData(false, 3, 0)]   // no video ready: every press starts a load and logs "fail"
+    [InlineData(true, 0, 3)]    // a ready video is shown for the continue
+    public void Continue_on_the_google_build_asks_for_the_continue_video(bool ready, int fails, int shows)
+    {
+        var sdk = new CountingVideoSdk();
+        sdk.Video.Ready = ready;
+        var host = new ScreenTestHost(ads: sdk);
+        var page = host.Open<VornOverPage>(host.Ui.overPrefab);
+        host.Step();
+        int loads = sdk.Video.Loads;
+        var button = page.transform.Find("Continue")!.gameObject.GetComponent<Button>()!;
+        for (int i = 0; i < 3; i++) host.Pointer.Click(host.ScreenPointOf(button));
+        host.RunScript();
+        Assert.Equal(fails, host.LogCount("fail"));
+        Assert.Equal(loads + fails, sdk.Video.Loads);
+        Assert.Equal(shows, sdk.Video.Shows);
+        Assert.Equal(ready ? RewardBasedVideoTy.ALIVE : RewardBasedVideoTy.NONE, GoogleAdMobile.Instance!.mBaseVideoTy);
+        Assert.True(page.gameObject.IsAlive);
+    }
+
     [Fact]
     public void Continue_button_is_marked_as_a_video()
     {
@@ -72,11 +93,13 @@ public sealed class CountingVideoSdk : IRewardedVideoSdk
     public IRewardBasedVideo RewardBasedVideo => Video;
     public void Initialize(string appId) => Video.Calls++;
 
-    /// <summary>A video that is never ready.</summary>
+    /// <summary>A video that is ready or not as the test says, and never plays.</summary>
     public sealed class CountingVideo : IRewardBasedVideo
     {
         public int Calls;
         public int Shows;
+        public int Loads;
+        public bool Ready;
         public event EventHandler<EventArgs>? OnAdLoaded { add { } remove { } }
         public event EventHandler<AdFailedToLoadEventArgs>? OnAdFailedToLoad { add { } remove { } }
         public event EventHandler<EventArgs>? OnAdOpening { add { } remove { } }
@@ -84,8 +107,8 @@ public sealed class CountingVideoSdk : IRewardedVideoSdk
         public event EventHandler<Reward>? OnAdRewarded { add { } remove { } }
         public event EventHandler<EventArgs>? OnAdClosed { add { } remove { } }
         public event EventHandler<EventArgs>? OnAdLeavingApplication { add { } remove { } }
-        public void LoadAd(AdRequest request, string adUnitId) => Calls++;
-        public bool IsLoaded() { Calls++; return false; }
+        public void LoadAd(AdRequest request, string adUnitId) { Calls++; Loads++; }
+        public bool IsLoaded() { Calls++; return Ready; }
         public void Show() { Calls++; Shows++; }
     }
 }

@@ -157,4 +157,24 @@ public sealed class VornStartPageSceneTests
         Assert.Equal(new[] { "a:shop", "b:shop" }, asked);
         Assert.Equal(1, host.LogCount("OnClickGallery"));
     }
+
+    [Theory]
+    [InlineData(ANDROID_PLATFORM.GOOGLEPLAY, 1)]
+    [InlineData(ANDROID_PLATFORM.HUWEI, 0)]
+    public void Diamonds_video_button_asks_for_the_diamonds_video(ANDROID_PLATFORM platform, int shows)
+    {
+        var sdk = new CountingVideoSdk();
+        sdk.Video.Ready = true;
+        var host = new ScreenTestHost(settings: new GameSettings { Platform = platform }, ads: sdk);
+        var page = host.Open<VornStartPage>(host.Ui.startPrefab);
+        int started = 0;
+        page.OnStartGame += () => started++;
+        host.Step();
+        var button = page.transform.Find("DiamondVideo")!.gameObject.GetComponent<Button>()!;
+        host.Pointer.Click(host.ScreenPointOf(button));
+        host.RunScript();
+        Assert.Equal(shows, sdk.Video.Shows);
+        Assert.Equal(shows == 1 ? RewardBasedVideoTy.GETDIAMOND : RewardBasedVideoTy.NONE, GoogleAdMobile.Instance!.mBaseVideoTy);
+        Assert.Equal(0, started);
+    }
 }

@@ -21,7 +21,9 @@ public sealed class Cases
         {
             problem = "threw " + e.GetType().Name + ": " + e.Message;
         }
-        if (problem != null) failures.Add(name + ": " + problem);
+        if (problem == null) return;
+        var line = name + ": " + problem;
+        failures.Add(line.Length > 400 ? line[..400] + "…" : line);
     }
 
     /// <summary>Fails the test with the first failures when any case failed.</summary>

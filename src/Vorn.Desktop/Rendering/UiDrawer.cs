@@ -1,0 +1,215 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+using Vorn.Engine;
+using Image = Vorn.Engine.Image;
+using Transform = Vorn.Engine.Transform;
+
+namespace Vorn.Desktop;
+
+/// <summary>
+/// Draws every canvas tree in sibling order (later canvases, children and siblings on top): images as textures or
+/// rounded rectangles with their fill, texts in a bold sans font. Inactive objects and disabled parts are skipped.
+/// </summary>
+public sealed unsafe class UiDrawer : IDisposable
+{
+    /// <summary>Glyph size the font atlas is rasterised at; large so scaled text stays crisp.</summary>
+    public const int FontPixels = 128;
+
+    /// <summary>Shadow offset as a share of the font size.</summary>
+    public const float ShadowOffset = 0.05f;
+
+    /// <summary>Shadow opacity relative to the text's.</summary>
+    public const float ShadowAlpha = 0.35f;
+
+    private readonly TextureCache textures;
+    private Font font;
+    private bool ownFont;
+    private byte[] utf8 = new byte[256];
+    private uint lastTexture;
+    private int runs;
+    private int frame;
+
+    /// <summary>A drawer sharing the renderer's texture cache; loads the font (needs an open window).</summary>
+    public UiDrawer(TextureCache textures)
+    {
+        this.textures = textures;
+        LoadFont();
+    }
+
+    /// <summary>The font file in use, or null for Raylib's built-in font.</summary>
+    public string? FontPath { get; private set; }
+
+    private void LoadFont()
+    {
+        var codepoints = new List<int>();
+        for (int c = 32; c < 127; c++) codepoints.Add(c);
+        for (int c = 160; c < 256; c++) codepoints.Add(c);
+        codepoints.AddRange([0x2013, 0x2014, 0x2022, 0x2026, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2665, 0x2713, 0x00D7]);
+        var cps = codepoints.ToArray();
+        var fallback = Raylib.GetFontDefault();
+        foreach (var path in FontLocator.Candidates())
+        {
+            var f = Raylib.LoadFontEx(path, FontPixels, cps, cps.Length);
+            if (f.Texture.Id == 0 || f.Texture.Id == fallback.Texture.Id || f.GlyphCount == 0) continue;
+            Raylib.GenTextureMipmaps(ref f.Texture);
+            Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
+            font = f;
+            ownFont = true;
+            FontPath = path;
+            return;
+        }
+        font = fallback;
+    }
+
+    /// <summary>Draws all canvases; returns the draw calls used (one per run of drawing from the same texture).</summary>
+    public int Draw(Scene scene, float uiScale, int frameNumber)
+    {
+        frame = frameNumber;
+        runs = 0;
+        lastTexture = uint.MaxValue;
+        if (!(uiScale > 0)) uiScale = 1;
+        var canvases = scene.Canvases;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var cv = canvases[i];
+            if (!cv.isActiveAndEnabled) continue;
+            DrawNode(cv, cv.transform, uiScale);
+        }
+        return runs;
+    }
+
+    private void DrawNode(Canvas cv, Transform t, float uiScale)
+    {
+        var go = t.gameObject;
+        if (!go.activeSelf || !go.IsAlive) return;
+        var rt = go.GetComponent<RectTransform>();
+        if (rt != null && rt.enabled)
+        {
+            var img = go.GetComponent<Image>();
+            var txt = go.GetComponent<Text>();
+            if ((img != null && img.enabled) || (txt != null && txt.enabled))
+            {
+                rt.GetFrame(out var origin, out var scale);
+                var lo = origin + scale * (-rt.pivot * rt.size);
+                var hi = origin + scale * ((Vector2.One - rt.pivot) * rt.size);
+                var min = Vector2.Min(lo, hi);
+                var max = Vector2.Max(lo, hi);
+                float k = cv.ScaleFactor / uiScale;
+                var topLeft = cv.CanvasToScreen(new Vector2(min.X, max.Y)) / uiScale;
+                var rect = new Rectangle(topLeft.X, topLeft.Y, (max.X - min.X) * k, (max.Y - min.Y) * k);
+                if (img != null && img.enabled) DrawImage(img, rect, MathF.Min(MathF.Abs(scale.X), MathF.Abs(scale.Y)) * k);
+                if (txt != null && txt.enabled) DrawText(txt, rect, MathF.Abs(scale.Y) * k);
+            }
+        }
+        for (int i = 0; i < t.childCount; i++) DrawNode(cv, t.GetChild(i), uiScale);
+    }
+
+    private void DrawImage(Image img, Rectangle rect, float unitsToPixels)
+    {
+        var c = img.color;
+        float fill = img.fillMethod == FillMethod.None ? 1f : img.fillAmount;
+        if (c.a <= 0.001f || fill <= 0f || rect.Width <= 0 || rect.Height <= 0) return;
+        var tint = SceneRenderer.ToRl(c);
+        if (img.sprite is { } sprite && sprite.Width > 0 && sprite.Height > 0)
+        {
+            var tex = textures.Get(sprite, frame);
+            var src = new Rectangle(0, 0, sprite.Width, sprite.Height);
+            var dst = rect;
+            if (img.preserveAspect)
+            {
+                float s = MathF.Min(rect.Width / sprite.Width, rect.Height / sprite.Height);
+                dst = new Rectangle(rect.X + (rect.Width - sprite.Width * s) / 2, rect.Y + (rect.Height - sprite.Height * s) / 2, sprite.Width * s, sprite.Height * s);
+            }
+            if (img.fillMethod == FillMethod.Horizontal)
+            {
+                dst.Width *= fill;
+                src.Width *= fill;
+            }
+            else if (img.fillMethod == FillMethod.Vertical)
+            {
+                // Fills from the bottom up.
+                dst.Y += dst.Height * (1 - fill);
+                dst.Height *= fill;
+                src.Y += src.Height * (1 - fill);
+                src.Height *= fill;
+            }
+            Use(tex.Id);
+            Raylib.DrawTexturePro(tex, src, dst, Vector2.Zero, 0, tint);
+            return;
+        }
+
+        float radius = img.cornerRadius * unitsToPixels;
+        bool clip = fill < 1f;
+        if (clip)
+        {
+            var part = img.fillMethod == FillMethod.Vertical
+                ? new Rectangle(rect.X, rect.Y + rect.Height * (1 - fill), rect.Width, rect.Height * fill)
+                : new Rectangle(rect.X, rect.Y, rect.Width * fill, rect.Height);
+            Raylib.BeginScissorMode((int)MathF.Floor(part.X), (int)MathF.Floor(part.Y), (int)MathF.Ceiling(part.Width), (int)MathF.Ceiling(part.Height));
+            runs++;
+            lastTexture = uint.MaxValue;
+        }
+        Use(Rlgl.GetTextureIdDefault());
+        if (radius >= 0.5f)
+        {
+            float roundness = Math.Clamp(2 * radius / MathF.Min(rect.Width, rect.Height), 0f, 1f);
+            Raylib.DrawRectangleRounded(rect, roundness, 0, tint);
+        }
+        else
+        {
+            Raylib.DrawRectangleRec(rect, tint);
+        }
+        if (clip)
+        {
+            Raylib.EndScissorMode();
+            lastTexture = uint.MaxValue;
+        }
+    }
+
+    private void DrawText(Text txt, Rectangle rect, float unitsToPixels)
+    {
+        string s = txt.text;
+        float size = txt.fontSize * unitsToPixels;
+        if (string.IsNullOrEmpty(s) || size < 1f || txt.color.a <= 0.001f) return;
+        int need = Encoding.UTF8.GetMaxByteCount(s.Length) + 1;
+        if (utf8.Length < need) utf8 = new byte[Math.Max(need, utf8.Length * 2)];
+        int n = Encoding.UTF8.GetBytes(s, utf8);
+        utf8[n] = 0;
+        fixed (byte* p = utf8)
+        {
+            var sp = (sbyte*)p;
+            var m = Raylib.MeasureTextEx(font, sp, size, 0);
+            float x = txt.alignment switch
+            {
+                TextAlign.Left => rect.X,
+                TextAlign.Right => rect.X + rect.Width - m.X,
+                _ => rect.X + (rect.Width - m.X) / 2,
+            };
+            var pos = new Vector2(MathF.Round(x), MathF.Round(rect.Y + (rect.Height - m.Y) / 2));
+            Use(font.Texture.Id);
+            if (txt.shadow)
+            {
+                float o = MathF.Max(1, size * ShadowOffset);
+                var shade = SceneRenderer.ToRl(new Vorn.Engine.Color(0, 0, 0, txt.color.a * ShadowAlpha));
+                Raylib.DrawTextEx(font, sp, pos + new Vector2(o, o), size, 0, shade);
+            }
+            Raylib.DrawTextEx(font, sp, pos, size, 0, SceneRenderer.ToRl(txt.color));
+        }
+    }
+
+    // Raylib batches 2D drawing until the texture changes; each change is another draw call.
+    private void Use(uint texture)
+    {
+        if (texture == lastTexture) return;
+        lastTexture = texture;
+        runs++;
+    }
+
+    /// <summary>Releases the font.</summary>
+    public void Dispose()
+    {
+        if (ownFont) Raylib.UnloadFont(font);
+        ownFont = false;
+    }
+}

@@ -1,0 +1,310 @@
+namespace Vorn.Game;
+
+/// <summary>How the player means to meet the ring below the ball.</summary>
+public enum AimKind : byte
+{
+    /// <summary>Nothing to do: any spot will do (a rocket, or no ring read).</summary>
+    Hold,
+
+    /// <summary>Fall through a gap with room to spare.</summary>
+    Pass,
+
+    /// <summary>Bounce on a piece well away from any death piece.</summary>
+    Land,
+
+    /// <summary>Fall through a gap too narrow for comfort (nothing safe in reach, or no wide gap on the ring at all).</summary>
+    Risky,
+
+    /// <summary>Nothing safe can be reached in time: head for the nearest safe spot anyway.</summary>
+    Desperate,
+}
+
+/// <summary>The chosen tower turn: degrees of yaw still to turn, and why.</summary>
+public readonly record struct Aim(float Offset, AimKind Kind);
+
+/// <summary>
+/// Picks where the ball should meet the ring below it. Rings are read as <see cref="TowerControl.CellCount"/> cells
+/// in ring angle; every answer is an offset, the yaw the tower still has to turn. Keeps its scratch space, so a
+/// choice allocates nothing.
+/// </summary>
+public sealed class AimPlanner
+{
+    /// <summary>Room kept between the ball and a normal piece when falling through a gap, degrees.</summary>
+    public const float PassMarginNormal = 3f;
+
+    /// <summary>Room kept between the ball and a death piece when falling through a gap, degrees.</summary>
+    public const float PassMarginDeath = 6f;
+
+    /// <summary>Room kept between the ball and a death piece when bouncing, degrees.</summary>
+    public const float LandMarginDeath = 6f;
+
+    /// <summary>Degrees of turning a diamond is worth.</summary>
+    public const float ItemBonusDegrees = 25f;
+
+    /// <summary>Degrees of turning that a gap beside a death piece costs extra.</summary>
+    public const float DeathNeighbourPenaltyDegrees = 30f;
+
+    /// <summary>Weight of the turn the following ring will need, against the turn needed now, when passing.</summary>
+    public const float PassLookaheadWeight = 0.6f;
+
+    /// <summary>
+    /// Weight of the turn needed now when bouncing: turning while the ball comes down is nearly free, what counts is
+    /// how far the landing spot leaves the ball from a gap.
+    /// </summary>
+    public const float LandTurnWeight = 0.1f;
+
+    /// <summary>The previous aim is kept while it costs at most this many degrees more than the best.</summary>
+    public const float KeepSlackDegrees = 8f;
+
+    private const int N = TowerControl.CellCount;
+    private const float W = TowerControl.CellDegrees;
+
+    /// <summary>An arc of offsets [start, start + length], in degrees of tower turn.</summary>
+    private struct Arc
+    {
+        public float start;
+        public float length;
+        public float penalty;
+    }
+
+    private readonly Arc[] pass = new Arc[N];
+    private readonly Arc[] land = new Arc[N];
+    private readonly Arc[] risky = new Arc[N];
+    private readonly Arc[] nextPass = new Arc[N];
+    private readonly float[] items = new float[N];
+    private int passCount, landCount, riskyCount, nextPassCount, itemCount;
+
+    /// <summary>
+    /// Chooses the offset to turn to. <paramref name="cells"/> is the ring below the ball, <paramref name="ballAngle"/>
+    /// its angle under the ball now; <paramref name="reach"/> is how far the tower can still turn before the ball
+    /// gets there. <paramref name="next"/> (may be empty) is the ring after it, read the same way, to line up the
+    /// following fall. A power ball that smashes death pieces passes <paramref name="deathIsSafe"/>.
+    /// <paramref name="keep"/> is the offset of the previous aim (NaN for none), kept unless clearly worse.
+    /// </summary>
+    public Aim Choose(ReadOnlySpan<CellKind> cells, float ballAngle, float reach, bool deathIsSafe,
+        ReadOnlySpan<CellKind> next, float nextBallAngle, float keep)
+    {
+        if (cells.Length != N) return new Aim(0, AimKind.Hold);
+        reach = MathF.Max(reach, 0f);
+        passCount = Collect(cells, ballAngle, deathIsSafe, passMode: true, pass, risky, out riskyCount);
+        landCount = deathIsSafe ? Full(land) : Collect(cells, ballAngle, false, passMode: false, land, null, out _);
+        nextPassCount = next.Length == N ? Collect(next, nextBallAngle, deathIsSafe, passMode: true, nextPass, null, out _) : 0;
+        itemCount = 0;
+        for (int j = 0; j < N; j++)
+        {
+            if (cells[j] != CellKind.Item) continue;
+            float o = TowerControl.Wrap180(TowerControl.CellAngle(j) - ballAngle);
+            if (InAny(o, pass, passCount)) items[itemCount++] = o;
+        }
+
+        if (Best(pass, passCount, nextPass, nextPassCount, reach, pass: true, out float o1, out float c1))
+            return Keep(o1, c1, keep, reach, pass, passCount, nextPass, nextPassCount, true, AimKind.Pass);
+        // Bouncing buys time to reach a safe gap; on a ring without one, only a narrow gap leads down.
+        if (passCount > 0 && Best(land, landCount, pass, passCount, reach, pass: false, out float o2, out float c2))
+            return Keep(o2, c2, keep, reach, land, landCount, pass, passCount, false, AimKind.Land);
+        if (BestPoint(risky, riskyCount, reach, out float o3))
+            return new Aim(o3, AimKind.Risky);
+        if (Best(land, landCount, pass, passCount, reach, pass: false, out float o5, out float c5))
+            return Keep(o5, c5, keep, reach, land, landCount, pass, passCount, false, AimKind.Land);
+        if (BestPoint(land, landCount, out float o4))
+            return new Aim(o4, AimKind.Desperate);
+        return new Aim(0, AimKind.Hold);
+    }
+
+    private Aim Keep(float best, float bestCost, float keep, float reach, Arc[] arcs, int count, Arc[] ahead, int aheadCount, bool pass, AimKind kind)
+    {
+        if (float.IsFinite(keep) && MathF.Abs(keep) <= reach && InAny(keep, arcs, count)
+            && Cost(keep, PenaltyAt(keep, arcs, count), ahead, aheadCount, pass) <= bestCost + KeepSlackDegrees)
+            return new Aim(keep, kind);
+        return new Aim(best, kind);
+    }
+
+    private static int Full(Arc[] into)
+    {
+        into[0] = new Arc { start = -180f, length = 360f };
+        return 1;
+    }
+
+    // Runs of passable cells (passMode) or of cells that are not deadly, shrunk by the room each neighbour needs.
+    // Pass runs too narrow for that room go to `narrow` as a single point halfway between the shrunk ends.
+    private static int Collect(ReadOnlySpan<CellKind> cells, float ballAngle, bool deathIsSafe, bool passMode, Arc[] into, Arc[]? narrow, out int narrowCount)
+    {
+        narrowCount = 0;
+        int first = -1;
+        for (int j = 0; j < N; j++)
+        {
+            if (!Fits(cells[j], passMode) && Fits(cells[(j + 1) % N], passMode))
+            {
+                first = (j + 1) % N;
+                break;
+            }
+        }
+        if (first < 0) return Fits(cells[0], passMode) ? Full(into) : 0;
+
+        int count = 0;
+        int i = first;
+        int seen = 0;
+        while (seen < N)
+        {
+            if (!Fits(cells[i], passMode))
+            {
+                i = (i + 1) % N;
+                seen++;
+                continue;
+            }
+            int s = i;
+            int len = 0;
+            while (len < N && Fits(cells[(s + len) % N], passMode)) len++;
+            var left = cells[(s - 1 + N) % N];
+            var right = cells[(s + len) % N];
+            float lo = TowerControl.CellAngle(s) + Margin(left, passMode, deathIsSafe);
+            float hi = TowerControl.CellAngle(s) + (len - 1) * W - Margin(right, passMode, deathIsSafe);
+            if (hi >= lo)
+            {
+                bool nearDeath = !deathIsSafe && passMode && (left == CellKind.Death || right == CellKind.Death);
+                into[count++] = new Arc { start = TowerControl.Wrap180(lo - ballAngle), length = hi - lo, penalty = nearDeath ? DeathNeighbourPenaltyDegrees : 0 };
+            }
+            else if (narrow != null)
+            {
+                bool nearDeath = !deathIsSafe && (left == CellKind.Death || right == CellKind.Death);
+                narrow[narrowCount++] = new Arc { start = TowerControl.Wrap180((lo + hi) / 2 - ballAngle), length = 0, penalty = nearDeath ? DeathNeighbourPenaltyDegrees : 0 };
+            }
+            i = (s + len) % N;
+            seen += len;
+        }
+        return count;
+    }
+
+    private static bool Fits(CellKind k, bool passMode) => passMode ? k <= CellKind.Item : k != CellKind.Death;
+
+    private static float Margin(CellKind neighbour, bool passMode, bool deathIsSafe)
+    {
+        if (passMode) return neighbour == CellKind.Death && !deathIsSafe ? PassMarginDeath : PassMarginNormal;
+        return LandMarginDeath;
+    }
+
+    // The cheapest reachable point of any arc: the weighted turn now, the weighted turn to the nearest arc of
+    // `ahead`, the arc's own penalty, less a diamond's worth.
+    private bool Best(Arc[] arcs, int count, Arc[] ahead, int aheadCount, float reach, bool pass, out float offset, out float cost)
+    {
+        offset = 0;
+        cost = float.PositiveInfinity;
+        for (int a = 0; a < count; a++)
+        {
+            var arc = arcs[a];
+            Try(Nearest(arc, 0f), arc.penalty, ahead, aheadCount, reach, pass, ref offset, ref cost);
+            for (int b = 0; b < aheadCount; b++)
+            {
+                // Towards each end of each arc ahead: all the way, or as far as the reach allows.
+                for (int end = 0; end < 2; end++)
+                {
+                    float e = TowerControl.Wrap180(ahead[b].start + end * ahead[b].length);
+                    Try(Nearest(arc, e), arc.penalty, ahead, aheadCount, reach, pass, ref offset, ref cost);
+                    if (MathF.Abs(e) > reach)
+                        Try(Nearest(arc, Math.Clamp(e, -reach, reach)), arc.penalty, ahead, aheadCount, reach, pass, ref offset, ref cost);
+                }
+            }
+        }
+        if (pass)
+            for (int k = 0; k < itemCount; k++)
+                Try(items[k], PenaltyAt(items[k], arcs, count), ahead, aheadCount, reach, pass, ref offset, ref cost);
+        return float.IsFinite(cost);
+    }
+
+    private void Try(float o, float penalty, Arc[] ahead, int aheadCount, float reach, bool pass, ref float offset, ref float cost)
+    {
+        if (MathF.Abs(o) > reach) return;
+        float c = Cost(o, penalty, ahead, aheadCount, pass);
+        if (c < cost)
+        {
+            cost = c;
+            offset = o;
+        }
+    }
+
+    private float Cost(float o, float penalty, Arc[] ahead, int aheadCount, bool pass)
+    {
+        float c = (pass ? 1f : LandTurnWeight) * MathF.Abs(o) + penalty;
+        if (aheadCount > 0)
+        {
+            float d = float.PositiveInfinity;
+            for (int b = 0; b < aheadCount; b++) d = MathF.Min(d, Distance(ahead[b], o));
+            c += (pass ? PassLookaheadWeight : 1f) * d;
+        }
+        if (pass)
+            for (int k = 0; k < itemCount; k++)
+                if (MathF.Abs(TowerControl.Wrap180(items[k] - o)) < W)
+                {
+                    c -= ItemBonusDegrees;
+                    break;
+                }
+        return c;
+    }
+
+    private static float PenaltyAt(float o, Arc[] arcs, int count)
+    {
+        for (int a = 0; a < count; a++)
+            if (Distance(arcs[a], o) == 0) return arcs[a].penalty;
+        return 0;
+    }
+
+    // The reachable point of the narrow gaps that needs the least turning, counting the penalty of a death piece beside it.
+    private static bool BestPoint(Arc[] arcs, int count, float reach, out float offset)
+    {
+        offset = 0;
+        float best = float.PositiveInfinity;
+        for (int a = 0; a < count; a++)
+        {
+            float o = arcs[a].start;
+            float c = MathF.Abs(o) + arcs[a].penalty;
+            if (MathF.Abs(o) <= reach && c < best)
+            {
+                best = c;
+                offset = o;
+            }
+        }
+        return float.IsFinite(best);
+    }
+
+    // The arc point needing the shortest turn, however long.
+    private static bool BestPoint(Arc[] arcs, int count, out float offset)
+    {
+        offset = 0;
+        float best = float.PositiveInfinity;
+        for (int a = 0; a < count; a++)
+        {
+            float o = Nearest(arcs[a], 0f);
+            if (MathF.Abs(o) < best)
+            {
+                best = MathF.Abs(o);
+                offset = o;
+            }
+        }
+        return float.IsFinite(best);
+    }
+
+    private static bool InAny(float o, Arc[] arcs, int count)
+    {
+        for (int a = 0; a < count; a++)
+            if (Distance(arcs[a], o) == 0) return true;
+        return false;
+    }
+
+    // Circular distance in degrees from an offset to an arc; 0 inside.
+    private static float Distance(Arc arc, float o)
+    {
+        float into = TowerControl.Normalize360(o - arc.start);
+        if (into <= arc.length) return 0;
+        return MathF.Min(into - arc.length, 360f - into);
+    }
+
+    // The point of an arc nearest to a wanted offset, as the shortest turn.
+    private static float Nearest(Arc arc, float want)
+    {
+        float into = TowerControl.Normalize360(want - arc.start);
+        if (into <= arc.length) return TowerControl.Wrap180(want);
+        float pastEnd = into - arc.length;
+        float beforeStart = 360f - into;
+        return TowerControl.Wrap180(pastEnd <= beforeStart ? arc.start + arc.length : arc.start);
+    }
+}

@@ -1,0 +1,147 @@
+using Vorn.Engine;
+
+namespace Vorn.Game;
+
+// Turning the tower during a run.
+public sealed partial class AutoPlayer
+{
+    /// <summary>Height above a ring's plane at which the ball's probe first reaches the pieces.</summary>
+    public const float ArrivalAbovePlane = 1f;
+
+    /// <summary>Height above a ring's plane below which the ball has passed it.</summary>
+    public const float PassAbovePlane = 0.6f;
+
+    private readonly AimPlanner planner = new();
+    private readonly CellKind[] cells = new CellKind[TowerControl.CellCount];
+    private readonly CellKind[] nextCells = new CellKind[TowerControl.CellCount];
+    private VornRing? aimRing;
+    private float aimAngle = float.NaN;
+    private int idleFrames;
+    private int restFrames;
+    private int noticeFrames;
+
+    /// <summary>The last aim taken (for tests and tools).</summary>
+    public Aim LastAim { get; private set; }
+
+    private void OnRunResumed()
+    {
+        aimRing = null;
+        aimAngle = float.NaN;
+    }
+
+    private void Steer(Scene scene)
+    {
+        var gm = VornGameManager.Instance;
+        var ball = gm?.BallView;
+        float dt = scene.Time.deltaTime;
+        if (gm == null || ball == null || gm.TowerCount == 0 || !(dt > 0))
+        {
+            Rest();
+            return;
+        }
+
+        // The ring the ball meets next: the top one until the ball has fallen past it.
+        int ti = 0;
+        var top = gm.TowerRing(0)!;
+        if (ball.curPos < top.transform.Position.Y + PassAbovePlane && gm.TowerCount > 1) ti = 1;
+        var ring = gm.TowerRing(ti)!;
+        var next = ti + 1 < gm.TowerCount ? gm.TowerRing(ti + 1) : null;
+
+        int frames = ArrivalFrames(ball, ring, dt);
+        float ballAngle = AngleAtArrival(ring, frames, dt);
+        RingSight.Read(ring, frames, dt, cells);
+        float nextAngle = 0;
+        int nextLength = 0;
+        if (next != null)
+        {
+            int nextFrames = ArrivalFrames(ball, next, dt);
+            nextAngle = AngleAtArrival(next, nextFrames, dt);
+            RingSight.Read(next, nextFrames, dt, nextCells);
+            nextLength = nextCells.Length;
+        }
+
+        float maxStep = MathF.Abs(TowerControl.YawForDrag(MaxDragPixelsPerSecond * dt, dt, ring.angleSpeed));
+        float reach = maxStep * GripDuty * Math.Max(0, frames - ReactionFrames);
+        int mode = gm.BallStateView;
+        if (mode == 2)
+        {
+            // A rocket smashes whatever it meets.
+            LastAim = new Aim(0, AimKind.Hold);
+            Rest();
+            return;
+        }
+        if (aimRing != ring)
+        {
+            // A new ring below: a moment to take it in, now and then a long one.
+            aimRing = ring;
+            aimAngle = float.NaN;
+            noticeFrames = random.Range(0, LapseOneIn) == 0
+                ? random.Range(MinLapseFrames, MaxLapseFrames + 1)
+                : random.Range(MinNoticeFrames, MaxNoticeFrames + 1);
+        }
+        if (noticeFrames > 0)
+        {
+            noticeFrames--;
+            Rest();
+            return;
+        }
+        float keep = float.IsFinite(aimAngle) ? TowerControl.Wrap180(aimAngle - ballAngle) : float.NaN;
+        var aim = planner.Choose(cells, ballAngle, reach, mode == 1, nextCells.AsSpan(0, nextLength), nextAngle, keep);
+        LastAim = aim;
+        aimAngle = TowerControl.Normalize360(ballAngle + aim.Offset);
+        Turn(scene, aim.Offset, maxStep, dt, ring.angleSpeed);
+    }
+
+    private static int ArrivalFrames(VornBall ball, VornRing ring, float dt) =>
+        TowerControl.FramesUntil(ball.curPos, ball.ballVelocity, ring.transform.Position.Y + ArrivalAbovePlane, dt,
+            ball.ballGravity, ball.maxVelocity, HorizonFrames);
+
+    // The ring angle that will be under the ball on arrival if nobody drags: the ring keeps turning by itself.
+    private static float AngleAtArrival(VornRing ring, int frames, float dt)
+    {
+        float own = ring.MoveType is LayerMoveType.LMT_CLOCKWISE or LayerMoveType.LMT_ANTICLOCKWISE or LayerMoveType.LMT_CROSS
+            ? ring.AngleVelocity * dt * frames
+            : 0f;
+        return TowerControl.AngleUnderBall(ring.transform.Yaw + own);
+    }
+
+    // One frame of finger work towards a turn of `offset` degrees.
+    private void Turn(Scene scene, float offset, float maxStep, float dt, float angleSpeed)
+    {
+        float step = MathF.Abs(offset) < DeadbandDegrees ? 0f : Math.Clamp(offset * ApproachGain, -maxStep, maxStep);
+        float px = MathF.Round(TowerControl.DragPixels(step, dt, angleSpeed));
+        if (px == 0)
+        {
+            Rest();
+            return;
+        }
+        idleFrames = 0;
+        var size = scene.ScreenSize;
+        if (!touching)
+        {
+            var at = FreePoint(scene, px);
+            if (at.HasValue) Press(at.Value);
+            return;
+        }
+        float x = pointer.X + px;
+        if (x < size.X * EdgeMargin || x > size.X * (1 - EdgeMargin))
+        {
+            // Out of room: lift the finger and put it down again on the other side.
+            Release();
+            return;
+        }
+        Move(px);
+    }
+
+    // Nothing to turn: after a little while the finger lifts.
+    private void Rest()
+    {
+        if (!touching) return;
+        if (idleFrames == 0) restFrames = random.Range(MinRestFrames, MaxRestFrames + 1);
+        if (++idleFrames >= restFrames)
+        {
+            idleFrames = 0;
+            Release();
+        }
+    }
+}

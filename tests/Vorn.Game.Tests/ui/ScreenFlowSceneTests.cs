@@ -1,0 +1,83 @@
+using System.Numerics;
+using Vorn.Engine;
+
+namespace Vorn.Game.Tests;
+
+/// <summary>The screens driven through the real controller: pages come and go as a player moves between them.</summary>
+public sealed class ScreenFlowSceneTests
+{
+    private readonly PointerScript pointer = new();
+
+    private GameTestHost Host(int diamonds)
+    {
+        var store = new MemoryStore();
+        store.SetInt("diamond", diamonds);
+        var host = new GameTestHost(store: store);
+        host.Scene.InputSource = pointer;
+        host.Step(2);
+        return host;
+    }
+
+    private static Vector2 ScreenPointOf(GameTestHost host, GameObject element)
+    {
+        element.GetComponent<RectTransform>()!.GetCanvasRect(out var min, out var size);
+        return host.Scene.Find<Canvas>()!.CanvasToScreen(min + size / 2);
+    }
+
+    private void Run(GameTestHost host)
+    {
+        while (pointer.Pending > 0) host.Step();
+        host.Step();
+    }
+
+    private static T Only<T>(GameTestHost host) where T : class
+    {
+        var all = new List<T>();
+        host.Scene.FindAll(all);
+        return Assert.Single(all);
+    }
+
+    [Fact]
+    public void Buying_in_the_shop_puts_the_skin_on_and_the_next_start_page_sees_the_diamonds_spent()
+    {
+        var host = Host(diamonds: 20);
+        var start = Only<VornStartPage>(host);
+        Assert.True(start.redDot!.gameObject.activeSelf);
+
+        pointer.Click(ScreenPointOf(host, start.redDot.transform.parent!.gameObject));
+        Run(host);
+        var shop = Only<VornShop>(host);
+        Assert.Null(host.Scene.Find<VornStartPage>());
+
+        pointer.Click(ScreenPointOf(host, shop.Cell(2)!.gameObject));
+        Run(host);
+        Assert.True(shop.buyDialog!.activeSelf);
+        pointer.Click(ScreenPointOf(host, shop.buyDialog.transform.Find("Card/Buy")!.gameObject));
+        Run(host);
+        Assert.Equal(0, host.Data.diamond);
+        Assert.Equal(2, host.Data.usedBall);
+        Assert.True(host.LogSink.Has("OnChangeSkin: 2"));
+
+        pointer.Back();
+        Run(host);
+        Assert.Null(host.Scene.Find<VornShop>());
+        var again = Only<VornStartPage>(host);
+        Assert.NotSame(start, again);
+        Assert.False(again.redDot!.gameObject.activeSelf);
+        Assert.Equal(VornGameState.GAME_START, host.Data.gameState);
+    }
+
+    [Fact]
+    public void A_drag_on_the_free_screen_starts_the_run_and_shows_the_display()
+    {
+        var host = Host(diamonds: 0);
+        var display = VornGameUI.Instance!;
+        Assert.False(display.gameObject.activeSelf);
+        pointer.Press(new Vector2(540, 1000)).Hold(2).Move(15).Release();
+        Run(host);
+        Assert.Equal(VornGameState.GAME_RUNNING, host.Data.gameState);
+        Assert.Null(host.Scene.Find<VornStartPage>());
+        Assert.True(display.gameObject.activeSelf);
+        Assert.Equal("0", display.scoreLabel!.text);
+    }
+}
