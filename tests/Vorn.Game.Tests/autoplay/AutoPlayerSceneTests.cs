@@ -1,0 +1,116 @@
+using Vorn.Engine;
+
+namespace Vorn.Game.Tests;
+
+public class AutoPlayerSceneTests
+{
+    private const float Dt = 1f / 60f;
+
+    // Frames after a run is closed before the scene is counted: exploding rings, labels and sparks have gone.
+    private const int SettleFrames = 25;
+
+    private static VornGame NewGame(int seed, MemoryLogSink sink)
+    {
+        var log = new Log();
+        log.AddSink(sink);
+        return VornGame.Create(new GameOptions { Seed = seed, Autoplay = true, Log = log, ScreenSize = new System.Numerics.Vector2(540, 960) });
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(11)]
+    public void ASeededGameClimbsPastLevelTwentyWithFourRingsThroughout(int seed)
+    {
+        var sink = new MemoryLogSink();
+        var game = NewGame(seed, sink);
+        for (int i = 0; i < 20_000; i++)
+        {
+            game.Step(Dt);
+            Assert.Equal(4, VornGameManager.Instance!.RingCount);
+        }
+        Assert.True(game.Stats.runs >= 1, "the player never started a run");
+        Assert.True(game.Stats.maxLevel >= 20, $"only reached level {game.Stats.maxLevel}");
+        Assert.Equal(0, game.Scene.ExceptionCount);
+    }
+
+    [Fact]
+    public void TheSameSeedPlaysTheSameGame()
+    {
+        var a = NewGame(5, new MemoryLogSink());
+        var statsA = a.Stats;
+        for (int i = 0; i < 6_000; i++) a.Step(Dt);
+        var b = NewGame(5, new MemoryLogSink());
+        for (int i = 0; i < 6_000; i++) b.Step(Dt);
+        Assert.True(statsA.passes > 0);
+        Assert.Equal(
+            (statsA.runs, statsA.deaths, statsA.bounces, statsA.passes, statsA.smashes, statsA.maxLevel, statsA.score),
+            (b.Stats.runs, b.Stats.deaths, b.Stats.bounces, b.Stats.passes, b.Stats.smashes, b.Stats.maxLevel, b.Stats.score));
+    }
+
+    /// <summary>What lives outside the tower's rings, by kind; the rings' own pieces, items and stains vary with their layouts.</summary>
+    private readonly record struct Census(int Rings, int Balls, int OutsideTower, int Labels, int Bursts, int Effects, int LooseStains, int LoosePieces);
+
+    private static Census Count(Scene scene)
+    {
+        var gm = VornGameManager.Instance!;
+        var tower = new HashSet<Transform>();
+        for (int i = 0; i < gm.TowerCount; i++) tower.Add(gm.TowerRing(i)!.transform);
+        int inTower = 0, looseStains = 0, loosePieces = 0;
+        foreach (var root in scene.Roots) Walk(root, false);
+
+        void Walk(Transform t, bool under)
+        {
+            bool mine = under || tower.Contains(t);
+            if (mine) inTower++;
+            else if (t.gameObject.name == "Stain") looseStains++;
+            else if (t.gameObject.GetComponent<VornPiece>() != null || t.gameObject.GetComponent<VornRingItem>() != null) loosePieces++;
+            for (int i = 0; i < t.childCount; i++) Walk(t.GetChild(i), mine);
+        }
+
+        return new Census(
+            Counted<VornRing>(scene), Counted<VornBall>(scene), scene.ObjectCount - inTower, Counted<VornFloatScore>(scene),
+            Counted<VornRingBurst>(scene), Counted<ParticleEffect>(scene), looseStains, loosePieces);
+    }
+
+    private static int Counted<T>(Scene scene) where T : class
+    {
+        var list = new List<T>();
+        scene.FindAll(list);
+        return list.Count;
+    }
+
+    [Fact]
+    public void ALongGameKeepsItsInvariantsAndLeavesNothingBehindWhenRunsClose()
+    {
+        var sink = new MemoryLogSink();
+        var game = NewGame(2, sink);
+        var scene = game.Scene;
+        Census? fresh = null;
+        var afterClose = new List<Census>();
+        int startFrames = 0, mostObjects = 0;
+        var last = VornGameState.GAME_START;
+        for (int i = 0; i < 100_000; i++)
+        {
+            game.Step(Dt);
+            Assert.Equal(4, VornGameManager.Instance!.RingCount);
+            mostObjects = Math.Max(mostObjects, scene.ObjectCount);
+            var state = VornGameData.Instance.gameState;
+            startFrames = state == VornGameState.GAME_START ? startFrames + 1 : 0;
+            if (state == VornGameState.GAME_START && startFrames == SettleFrames)
+            {
+                if (fresh == null) fresh = Count(scene);
+                else if (last == VornGameState.GAME_OVER) afterClose.Add(Count(scene));
+            }
+            if (state != VornGameState.GAME_START) last = state;
+        }
+
+        Assert.Equal(0, scene.ExceptionCount);
+        Assert.True(afterClose.Count >= 1, "no run was closed: nothing was checked after a reset");
+        Assert.Equal(4, fresh!.Value.Rings);
+        Assert.Equal(1, fresh.Value.Balls);
+        // The video overlay is made on first use and kept; past that, every close leaves the scene as the first did.
+        Assert.All(afterClose, c => Assert.Equal(fresh.Value with { OutsideTower = c.OutsideTower }, c));
+        Assert.All(afterClose, c => Assert.Equal(afterClose[0], c));
+        Assert.True(mostObjects < 3 * fresh.Value.OutsideTower + 400, $"{mostObjects} objects alive at once");
+    }
+}
