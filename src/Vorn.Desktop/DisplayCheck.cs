@@ -1,29 +1,53 @@
+using System.Runtime.InteropServices;
+using System.Text;
+
 namespace Vorn.Desktop;
 
-/// <summary>Finds out whether a window can be opened before asking the native layer, which crashes without one.</summary>
-public static class DisplayCheck
+/// <summary>
+/// Finds out whether a window can be opened before asking the native layer, which crashes the process without
+/// one. On Linux the window needs an X display (Wayland sessions provide one through XWayland).
+/// </summary>
+public static unsafe class DisplayCheck
 {
     /// <summary>True when a display is there; otherwise <paramref name="why"/> says what is missing.</summary>
-    public static bool HasDisplay(out string why) => HasDisplay(Environment.GetEnvironmentVariable, out why);
+    public static bool HasDisplay(out string why) => HasDisplay(Environment.GetEnvironmentVariable, XServerAnswers, out why);
 
-    /// <summary>The same check over a given environment, for tests.</summary>
-    public static bool HasDisplay(Func<string, string?> env, out string why)
+    /// <summary>The same check over a given environment and X server probe, for tests.</summary>
+    public static bool HasDisplay(Func<string, string?> env, Func<string, bool> xServerAnswers, out string why)
     {
         why = "";
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
-        if (!string.IsNullOrEmpty(env("WAYLAND_DISPLAY"))) return true;
         string? display = env("DISPLAY");
         if (string.IsNullOrEmpty(display))
         {
-            why = "DISPLAY and WAYLAND_DISPLAY are not set";
+            why = string.IsNullOrEmpty(env("WAYLAND_DISPLAY"))
+                ? "DISPLAY and WAYLAND_DISPLAY are not set"
+                : "only a Wayland display and no X display (DISPLAY is not set; the window needs XWayland)";
             return false;
         }
-        if (LocalDisplayNumber(display) is int n && !XSocketAnswers(n))
+        if (!xServerAnswers(display))
         {
             why = $"no X server answers on DISPLAY {display}";
             return false;
         }
         return true;
+    }
+
+    /// <summary>Asks the X library to open the display, as the window layer will; falls back to the socket for local displays.</summary>
+    public static bool XServerAnswers(string display)
+    {
+        if (!NativeLibrary.TryLoad("libX11.so.6", out var lib)) return LocalDisplayNumber(display) is not int n || XSocketAnswers(n);
+        if (!NativeLibrary.TryGetExport(lib, "XOpenDisplay", out var openPtr) || !NativeLibrary.TryGetExport(lib, "XCloseDisplay", out var closePtr)) return true;
+        var open = (delegate* unmanaged<byte*, IntPtr>)openPtr;
+        var close = (delegate* unmanaged<IntPtr, int>)closePtr;
+        var name = Encoding.UTF8.GetBytes(display + "\0");
+        fixed (byte* p = name)
+        {
+            var d = open(p);
+            if (d == IntPtr.Zero) return false;
+            close(d);
+            return true;
+        }
     }
 
     /// <summary>The display number of a local X display name (":0", ":1.0", "unix:2"), or null for a remote one.</summary>

@@ -47,26 +47,24 @@ public static partial class WindowHost
         int limit = options.FrameLimit;
         int frames = 0;
         int fps = int.MinValue;
-        bool focusSeen = false, wasPaused = false;
+        var gate = new PauseGate();
         bool screenshotDone = options.Screenshot == null;
         while (!Raylib.WindowShouldClose())
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen(settings);
-            bool focused = Raylib.IsWindowFocused();
-            focusSeen |= focused;
-            bool paused = Raylib.IsWindowMinimized() || (focusSeen && !focused);
+            // Borderless full screen keeps the desktop's resolution; the windowed size stays remembered.
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            bool step = gate.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
 
             int rw = Math.Max(1, Raylib.GetRenderWidth()), rh = Math.Max(1, Raylib.GetRenderHeight());
             game.Scene.ScreenSize = new Vector2(rw, rh);
             input.PixelScale = rw / (float)Math.Max(1, Raylib.GetScreenWidth());
-            if (!paused)
+            if (step)
             {
                 float dt = Raylib.GetFrameTime();
-                if (wasPaused || !(dt > 0)) dt = FallbackFrameSeconds;
-                if (wasPaused) input.Reset();
+                if (gate.Resuming || !(dt > 0)) dt = FallbackFrameSeconds;
+                if (gate.Resuming) input.Reset();
                 game.Step(dt);
             }
-            wasPaused = paused;
             int wanted = game.Scene.Time.targetFrameRate;
             if (wanted != fps)
             {
@@ -105,18 +103,11 @@ public static partial class WindowHost
 
     private static bool OpenWindow(int width, int height, bool msaa, Log log)
     {
+        // Multisampling is a soft request: a display without it still opens the window, just without it.
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         Raylib.SetConfigFlags(msaa ? flags | ConfigFlags.Msaa4xHint : flags);
         Raylib.InitWindow(width, height, Title);
-        if (Raylib.IsWindowReady() || !msaa) return Raylib.IsWindowReady() || Fail(log);
-        // No multisampled framebuffer on this display: try once more without it.
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(width, height, Title);
-        return Raylib.IsWindowReady() || Fail(log);
-    }
-
-    private static bool Fail(Log log)
-    {
+        if (Raylib.IsWindowReady()) return true;
         log.Error("could not open a window on this display. Run with --headless, or under a virtual screen: xvfb-run -a dotnet Vorn.dll");
         return false;
     }
@@ -131,13 +122,6 @@ public static partial class WindowHost
         width = Math.Max(Options.MinWindowSide, (int)(width * s));
         height = Math.Max(Options.MinWindowSide, (int)(height * s));
         Raylib.SetWindowSize(width, height);
-    }
-
-    private static void ToggleFullscreen(DesktopSettings settings)
-    {
-        // Borderless full screen keeps the desktop's resolution; the windowed size stays remembered.
-        _ = settings;
-        Raylib.ToggleBorderlessWindowed();
     }
 
     private static bool Screenshot(string path, Log log)

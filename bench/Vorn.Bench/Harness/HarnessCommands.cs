@@ -13,9 +13,21 @@ public static class HarnessCommands
             case StoreWriter.Command:
                 exitCode = args.Length == 2 ? StoreWriter.Run(args[1]) : Usage(StoreWriter.Command + " DIR");
                 return true;
+            case PeakMemory.Command:
+                int frames = PeakMemory.DefaultFrames, seed = 1;
+                if (args.Length > 1 && !int.TryParse(args[1], out frames)) return Fail(out exitCode, PeakMemory.Command + " [FRAMES [SEED]]");
+                if (args.Length > 2 && !int.TryParse(args[2], out seed)) return Fail(out exitCode, PeakMemory.Command + " [FRAMES [SEED]]");
+                exitCode = PeakMemory.Run(frames, seed);
+                return true;
             default:
                 return false;
         }
+    }
+
+    private static bool Fail(out int exitCode, string line)
+    {
+        exitCode = Usage(line);
+        return true;
     }
 
     private static int Usage(string line)

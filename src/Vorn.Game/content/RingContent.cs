@@ -60,7 +60,7 @@ public sealed class RingContent
             var deathMaterial = new Material("piece-death-" + skin.Name, Color.White, skin.Metallic);
             c.passPrefab[i] = PiecePrefab("Pass", normalMesh, normalMaterial, slotCollider);
             c.deathPrefab[i] = PiecePrefab("Trap", deathMesh, deathMaterial, slotCollider);
-            c.columnMaterials[i] = new Material("column-" + skin.Name, skin.NormalEdge.Lerp(Color.Black, 0.18f), skin.Metallic * 0.5f);
+            c.columnMaterials[i] = new Material("column-" + skin.Name, skin.NormalEdge.Lerp(Color.Black, 0.38f), skin.Metallic * 0.5f);
         }
 
         c.diamondPrefab = DiamondPrefab();

@@ -2,22 +2,30 @@ namespace Vorn.Desktop.Tests;
 
 public sealed class DisplayCheckTests
 {
-    [Fact]
-    public void Without_any_display_variable_there_is_no_display_and_the_reason_says_so()
+    private static readonly Func<string, bool> AnyServer = _ => true;
+
+    [Theory]
+    [InlineData(null, null, false, "DISPLAY and WAYLAND_DISPLAY are not set")]
+    [InlineData("", "", false, "DISPLAY and WAYLAND_DISPLAY are not set")]
+    [InlineData(null, "wayland-0", false, "XWayland")]
+    [InlineData(":0", null, true, "")]
+    [InlineData(":0", "wayland-0", true, "")]
+    public void The_window_needs_an_x_display_named_in_the_environment(string? display, string? wayland, bool ok, string reason)
     {
         if (!OperatingSystem.IsLinux()) return;
-        Assert.False(DisplayCheck.HasDisplay(_ => null, out string why));
-        Assert.Contains("DISPLAY", why);
-        Assert.False(DisplayCheck.HasDisplay(_ => "", out _));
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland };
+
+        Assert.Equal(ok, DisplayCheck.HasDisplay(k => env.GetValueOrDefault(k), AnyServer, out string why));
+        Assert.Contains(reason, why);
     }
 
     [Fact]
-    public void A_wayland_display_counts_and_a_dead_local_x_display_does_not()
+    public void A_display_whose_x_server_does_not_answer_is_no_display()
     {
         if (!OperatingSystem.IsLinux()) return;
-        Assert.True(DisplayCheck.HasDisplay(k => k == "WAYLAND_DISPLAY" ? "wayland-0" : null, out _));
-        Assert.False(DisplayCheck.HasDisplay(k => k == "DISPLAY" ? ":987" : null, out string why));
+        Assert.False(DisplayCheck.HasDisplay(k => k == "DISPLAY" ? ":987" : null, DisplayCheck.XServerAnswers, out string why));
         Assert.Contains(":987", why);
+        Assert.False(DisplayCheck.XServerAnswers("localhost:987"));
     }
 
     [Theory]
