@@ -33,6 +33,7 @@ public static partial class WindowHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!OpenWindow(width, height, settings.Msaa, log)) return Program.ExitNoDisplay;
         Raylib.SetExitKey(KeyboardKey.Null); // Esc is the game's back key
+        Raylib.SetWindowMinSize(Options.MinWindowSide, Options.MinWindowSide);
         if (!sizeAsked) FitToMonitor(ref width, ref height);
 
         var input = new DesktopInput();
