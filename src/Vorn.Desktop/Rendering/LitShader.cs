@@ -64,8 +64,8 @@ public sealed unsafe class LitShader : IDisposable
                 if (twoSided > 0.5 && dot(n, v) < 0.0) n = -n;
                 float diffuse = max(dot(n, lightDir), 0.0);
                 vec3 h = normalize(lightDir + v);
-                float spec = pow(max(dot(n, h), 0.0), 40.0) * metallic;
-                rgb = base.rgb * (ambientColor + lightColor * diffuse) + lightColor * spec;
+                float specular = pow(max(dot(n, h), 0.0), 40.0) * metallic;
+                rgb = base.rgb * (ambientColor + lightColor * diffuse) + lightColor * specular;
             }
             // Emission up to 1 is the share of the surface that shows its own colour whatever the light; beyond 1 it glows.
             rgb = mix(rgb, base.rgb, clamp(emission, 0.0, 1.0)) + base.rgb * max(emission - 1.0, 0.0);

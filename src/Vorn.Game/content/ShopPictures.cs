@@ -81,10 +81,10 @@ public sealed class ShopPictures
         float diffuse = MathF.Max(0f, Vector3.Dot(n, LightDir));
         var view = Vector3.UnitZ;
         var reflect = 2f * Vector3.Dot(n, LightDir) * n - LightDir;
-        float spec = MathF.Pow(MathF.Max(0f, Vector3.Dot(reflect, view)), specPower) * specAmount;
+        float specular = MathF.Pow(MathF.Max(0f, Vector3.Dot(reflect, view)), specPower) * specAmount;
         float rim = MathF.Pow(1f - nz, 3f) * 0.25f;
         var lit = baseColor.Scale(0.42f + 0.7f * diffuse - rim);
-        return lit.Lerp(Color.White, Math.Clamp(spec, 0f, 1f));
+        return lit.Lerp(Color.White, Math.Clamp(specular, 0f, 1f));
     }
 
     private static readonly Vector3[] DotDirections =
