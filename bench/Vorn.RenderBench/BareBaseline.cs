@@ -14,9 +14,7 @@ public static unsafe class BareBaseline
     /// <summary>Draws the snapshot for the given frames after a warm-up; the frame times and draw calls.</summary>
     public static (FrameTimes Times, int DrawCalls) Run(SceneSnapshot snap, int width, int height, int warmup, int frames)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(width, height, "Vorn baseline");
-        Raylib.SetTargetFPS(0);
+        if (!Window.Open(width, height, "Vorn baseline")) throw new InvalidOperationException("no display");
         var meshes = new Dictionary<int, Mesh>();
         var items = new (Mesh Mesh, Matrix4x4 Transform, Color Color)[snap.Items.Count];
         for (int i = 0; i < items.Length; i++)
