@@ -30,20 +30,24 @@ public static partial class WindowHost
         int width = options.WindowWidth ?? settings.WindowWidth;
         int height = options.WindowHeight ?? settings.WindowHeight;
 
+        var startup = new StartupTimes();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!OpenWindow(width, height, settings.Msaa, log)) return Program.ExitNoDisplay;
         Raylib.SetExitKey(KeyboardKey.Null); // Esc is the game's back key
         Raylib.SetWindowMinSize(Options.MinWindowSide, Options.MinWindowSide);
         if (!sizeAsked) FitToMonitor(ref width, ref height);
+        startup.Mark(StartupTimes.Window);
 
         var input = new DesktopInput();
         gameOptions.Input = input;
         gameOptions.ScreenSize = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         var audio = new RaylibAudio(log);
         var renderer = new SceneRenderer(log);
+        startup.Mark(StartupTimes.Renderer);
         log.Info(renderer.Ui.FontPath != null ? $"font: {renderer.Ui.FontPath}" : "font: none found, using the built-in font");
         var game = VornGame.Create(gameOptions);
         game.Scene.Audio = audio;
+        startup.Mark(StartupTimes.Game);
 
         int limit = options.FrameLimit;
         int frames = 0;
@@ -79,6 +83,11 @@ public static partial class WindowHost
             bool last = limit > 0 && frames >= limit;
             if (last && !screenshotDone) screenshotDone = Screenshot(options.Screenshot!, log);
             Raylib.EndDrawing();
+            if (frames == 1)
+            {
+                startup.Mark(StartupTimes.FirstFrame);
+                log.Info(startup.Describe(game));
+            }
             // A size given on the command line is for this run only; the remembered one stays.
             if (!sizeAsked && !Raylib.IsWindowFullscreen() && !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) && !Raylib.IsWindowMinimized())
             {

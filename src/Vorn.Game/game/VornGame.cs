@@ -66,6 +66,12 @@ public sealed class VornGame
     /// <summary>The content made for this game (templates, materials, sounds, pictures).</summary>
     public VornContent Content { get; private set; } = null!;
 
+    /// <summary>How long making the content took (start-up figures).</summary>
+    public TimeSpan ContentTime { get; private set; }
+
+    /// <summary>How long building the scene took (start-up figures).</summary>
+    public TimeSpan SceneTime { get; private set; }
+
     /// <summary>Builds a fresh game and its scene; nothing has been stepped yet.</summary>
     public static VornGame Create(GameOptions options)
     {
@@ -75,8 +81,12 @@ public sealed class VornGame
         Config.Instance.curAndroidPlatform = options.Settings.Platform;
         VornGameData.Configure(options.Store, game.Scene.Resources, options.Log);
         _ = VornGameData.Instance;
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         game.Content = VornContent.Create(game);
+        long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         VornSceneBuilder.Build(game);
+        game.ContentTime = System.Diagnostics.Stopwatch.GetElapsedTime(t0, t1);
+        game.SceneTime = System.Diagnostics.Stopwatch.GetElapsedTime(t1);
         return game;
     }
 
