@@ -9,16 +9,19 @@ internal sealed class StartupTimes
     /// <summary>Phase: window opened.</summary>
     public const int Window = 0;
 
-    /// <summary>Phase: audio device, shader and font ready.</summary>
-    public const int Renderer = 1;
+    /// <summary>Phase: audio device open (or found missing).</summary>
+    public const int Audio = 1;
+
+    /// <summary>Phase: shader and font ready.</summary>
+    public const int Renderer = 2;
 
     /// <summary>Phase: game content and scene built.</summary>
-    public const int Game = 2;
+    public const int Game = 3;
 
     /// <summary>Phase: first frame stepped, drawn and shown.</summary>
-    public const int FirstFrame = 3;
+    public const int FirstFrame = 4;
 
-    private static readonly string[] Names = { "window", "audio+renderer", "game", "first frame" };
+    private static readonly string[] Names = { "window", "audio", "renderer", "game", "first frame" };
 
     private readonly TimeSpan runtime;
     private readonly long begun = Stopwatch.GetTimestamp();
@@ -52,7 +55,7 @@ internal sealed class StartupTimes
     {
         var total = runtime + Stopwatch.GetElapsedTime(begun, last);
         return $"start-up: {Ms(total)} ms to the first frame (runtime and host {Ms(runtime)}, {Names[Window]} {Ms(marks[Window])}, "
-            + $"{Names[Renderer]} {Ms(marks[Renderer])}, {Names[Game]} {Ms(marks[Game])} [content {Ms(game.ContentTime)}, scene {Ms(game.SceneTime)}], "
+            + $"{Names[Audio]} {Ms(marks[Audio])}, {Names[Renderer]} {Ms(marks[Renderer])}, {Names[Game]} {Ms(marks[Game])} [content {Ms(game.ContentTime)}, scene {Ms(game.SceneTime)}], "
             + $"{Names[FirstFrame]} {Ms(marks[FirstFrame])})";
     }
 

@@ -31,6 +31,8 @@ public static partial class WindowHost
         int height = options.WindowHeight ?? settings.WindowHeight;
 
         var startup = new StartupTimes();
+        // The icons are pure pictures drawn by code: paint them on spare cores while the window and GL context open.
+        var icons = Task.Run(() => Icons.Shared);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!OpenWindow(width, height, settings.Msaa, log)) return Program.ExitNoDisplay;
         Raylib.SetExitKey(KeyboardKey.Null); // Esc is the game's back key
@@ -42,9 +44,11 @@ public static partial class WindowHost
         gameOptions.Input = input;
         gameOptions.ScreenSize = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         var audio = new RaylibAudio(log);
+        startup.Mark(StartupTimes.Audio);
         var renderer = new SceneRenderer(log);
         startup.Mark(StartupTimes.Renderer);
         log.Info(renderer.Ui.FontPath != null ? $"font: {renderer.Ui.FontPath}" : "font: none found, using the built-in font");
+        icons.Wait();
         var game = VornGame.Create(gameOptions);
         game.Scene.Audio = audio;
         startup.Mark(StartupTimes.Game);

@@ -15,6 +15,9 @@ public sealed class SpriteCanvas
     /// <summary>Colour of a shape at a design-space point.</summary>
     public delegate Color Shader(float x, float y);
 
+    /// <summary>Fewest rows worth handing to another core; smaller pictures fill on one.</summary>
+    public const int MinBandRows = 16;
+
     // Premultiplied RGBA, row by row from the top.
     private readonly float[] px;
     private readonly float unit;
@@ -40,9 +43,21 @@ public sealed class SpriteCanvas
     /// <summary>Fills a shape with a colour computed per point.</summary>
     public void Fill(Sdf shape, Shader shader, float soft = 1f)
     {
-        float inv = 1f / unit;
         soft = MathF.Max(soft, 0.5f);
-        for (int y = 0; y < Height; y++)
+        int bands = Math.Min(Environment.ProcessorCount, Height / MinBandRows);
+        if (bands <= 1)
+        {
+            FillRows(shape, shader, soft, 0, Height);
+            return;
+        }
+        // Rows are independent and shapes are pure, so bands of rows fill side by side.
+        Parallel.For(0, bands, b => FillRows(shape, shader, soft, Height * b / bands, Height * (b + 1) / bands));
+    }
+
+    private void FillRows(Sdf shape, Shader shader, float soft, int fromRow, int toRow)
+    {
+        float inv = 1f / unit;
+        for (int y = fromRow; y < toRow; y++)
         {
             float dy = (y + 0.5f) * inv;
             for (int x = 0; x < Width; x++)

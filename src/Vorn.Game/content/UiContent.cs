@@ -11,7 +11,6 @@ public sealed partial class UiContent
     private UiContent()
     {
         Icons = Icons.Shared;
-        Pictures = ShopPictures.Shared;
         startPrefab = new Prefab("StartPage", BuildStart);
         shopPrefab = new Prefab("Shop", BuildShop);
         overPrefab = new Prefab("OverPage", BuildOver);
@@ -45,8 +44,8 @@ public sealed partial class UiContent
     /// <summary>The screens' icons.</summary>
     public Icons Icons { get; }
 
-    /// <summary>The shop's pictures of every skin.</summary>
-    public ShopPictures Pictures { get; }
+    /// <summary>The shop's pictures of every skin, drawn when the shop first needs them.</summary>
+    public ShopPictures Pictures => ShopPictures.Shared;
 
     /// <summary>Makes the UI content.</summary>
     public static UiContent Create(VornGame game)
