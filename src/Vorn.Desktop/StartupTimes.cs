@@ -9,7 +9,7 @@ internal sealed class StartupTimes
     /// <summary>Phase: window opened.</summary>
     public const int Window = 0;
 
-    /// <summary>Phase: audio device open (or found missing).</summary>
+    /// <summary>Phase: the mixer open (or found to have no device).</summary>
     public const int Audio = 1;
 
     /// <summary>Phase: shader and font ready.</summary>
@@ -21,7 +21,7 @@ internal sealed class StartupTimes
     /// <summary>Phase: first frame stepped, drawn and shown.</summary>
     public const int FirstFrame = 4;
 
-    private static readonly string[] Names = { "window", "audio", "renderer", "game", "first frame" };
+    private static readonly string[] Names = { "window", "mixer", "renderer", "game", "first frame" };
 
     private readonly TimeSpan runtime;
     private readonly long begun = Stopwatch.GetTimestamp();
