@@ -25,6 +25,9 @@ public static class GameFrames
         if (Environment.GetEnvironmentVariable("VORN_BENCH_FLAT_BACK") == "1")
             foreach (var r in game.Scene.Renderers)
                 if (r.mesh?.Name == "BackWall" && r.material is { } m) m.unlit = true;
+        if (Environment.GetEnvironmentVariable("VORN_BENCH_PLAIN_BACK") == "1")
+            foreach (var r in game.Scene.Renderers)
+                if (r.mesh?.Name == "BackWall" && r.material is { } m) m.texture = null;
         var times = new FrameTimes(frames);
         long calls = 0, instances = 0;
         int maxCalls = 0;
