@@ -93,22 +93,26 @@ public sealed class AimPlanner
         for (int j = 0; j < N; j++)
         {
             if (cells[j] != CellKind.Item) continue;
-            float o = TowerControl.Wrap180(TowerControl.CellAngle(j) - ballAngle);
-            if (InAny(o, pass, passCount)) items[itemCount++] = o;
+            float at = TowerControl.Wrap180(TowerControl.CellAngle(j) - ballAngle);
+            if (InAny(at, pass, passCount)) items[itemCount++] = at;
         }
 
-        if (Best(pass, passCount, nextPass, nextPassCount, reach, pass: true, out float o1, out float c1))
-            return Keep(o1, c1, keep, reach, pass, passCount, nextPass, nextPassCount, true, AimKind.Pass);
+        if (Best(pass, passCount, nextPass, nextPassCount, reach, pass: true, out float o, out float c))
+            return Keep(o, c, keep, reach, pass, passCount, nextPass, nextPassCount, true, AimKind.Pass);
         // Bouncing buys time to reach a safe gap; on a ring without one, only a narrow gap leads down.
-        if (passCount > 0 && Best(land, landCount, pass, passCount, reach, pass: false, out float o2, out float c2))
-            return Keep(o2, c2, keep, reach, land, landCount, pass, passCount, false, AimKind.Land);
-        if (BestPoint(risky, riskyCount, reach, out float o3))
-            return new Aim(o3, AimKind.Risky);
-        if (Best(land, landCount, pass, passCount, reach, pass: false, out float o5, out float c5))
-            return Keep(o5, c5, keep, reach, land, landCount, pass, passCount, false, AimKind.Land);
-        if (BestPoint(land, landCount, out float o4))
-            return new Aim(o4, AimKind.Desperate);
+        bool bounceFirst = passCount > 0;
+        if (bounceFirst && TryLand(reach, keep, out var aim)) return aim;
+        if (BestPoint(risky, riskyCount, reach, out o)) return new Aim(o, AimKind.Risky);
+        if (!bounceFirst && TryLand(reach, keep, out aim)) return aim;
+        if (BestPoint(land, landCount, out o)) return new Aim(o, AimKind.Desperate);
         return new Aim(0, AimKind.Hold);
+    }
+
+    private bool TryLand(float reach, float keep, out Aim aim)
+    {
+        bool found = Best(land, landCount, pass, passCount, reach, pass: false, out float o, out float c);
+        aim = found ? Keep(o, c, keep, reach, land, landCount, pass, passCount, false, AimKind.Land) : default;
+        return found;
     }
 
     private Aim Keep(float best, float bestCost, float keep, float reach, Arc[] arcs, int count, Arc[] ahead, int aheadCount, bool pass, AimKind kind)

@@ -6,7 +6,7 @@ namespace Vorn.Game;
 // The start page, the game-over page and the continue video.
 public sealed partial class AutoPlayer
 {
-    /// <summary>Frames of the sideways drag that starts a run, and its pixels per frame.</summary>
+    /// <summary>Frames of the sideways drag that starts a run.</summary>
     public const int StartDragFrames = 6;
 
     /// <summary>Pixels per frame of the starting drag.</summary>

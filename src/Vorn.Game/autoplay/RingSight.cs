@@ -134,9 +134,6 @@ public static class RingSight
         return new Vector2(p.X * c + p.Y * s, -p.X * s + p.Y * c);
     }
 
-    // The piece's own frame: undo its position and yaw.
-    private static Vector2 ToPiece(Vector2 p, Vector2 pos, float yawDegrees) => Turn(p - pos, -yawDegrees);
-
     // Where each cell's centre line meets the ball's circle, in the ring's frame.
     private static readonly Vector2[] cellPoints = MakeCellPoints();
 
@@ -157,23 +154,28 @@ public static class RingSight
         float tanHalf = MathF.Tan((HalfSlot + widen) * Deg);
         const float rIn2 = RingMeshes.InnerRadius * RingMeshes.InnerRadius;
         const float rOut2 = RingMeshes.OuterRadius * RingMeshes.OuterRadius;
+        // Into the piece's frame: undo its position, then its yaw.
+        float c = MathF.Cos(yaw * Deg), s = MathF.Sin(yaw * Deg);
         for (int j = 0; j < into.Length; j++)
         {
             if (into[j] >= kind) continue;
-            var q = ToPiece(cellPoints[j], pos, yaw);
-            float r2 = q.LengthSquared();
-            if (r2 < rIn2 || r2 > rOut2 || -q.X <= 0) continue;
-            if (MathF.Abs(q.Y) <= -q.X * tanHalf) into[j] = kind;
+            var d = cellPoints[j] - pos;
+            float qx = d.X * c - d.Y * s, qz = d.X * s + d.Y * c;
+            float r2 = qx * qx + qz * qz;
+            if (r2 < rIn2 || r2 > rOut2 || -qx <= 0) continue;
+            if (MathF.Abs(qz) <= -qx * tanHalf) into[j] = kind;
         }
     }
 
     private static void MarkSquare(Vector2 pos, float yaw, Span<CellKind> into)
     {
+        float c = MathF.Cos(yaw * Deg), s = MathF.Sin(yaw * Deg);
         for (int j = 0; j < into.Length; j++)
         {
             if (into[j] >= CellKind.Item) continue;
-            var q = ToPiece(cellPoints[j], pos, yaw);
-            if (MathF.Abs(q.X) <= ItemHalfSize && MathF.Abs(q.Y) <= ItemHalfSize) into[j] = CellKind.Item;
+            var d = cellPoints[j] - pos;
+            float qx = d.X * c - d.Y * s, qz = d.X * s + d.Y * c;
+            if (MathF.Abs(qx) <= ItemHalfSize && MathF.Abs(qz) <= ItemHalfSize) into[j] = CellKind.Item;
         }
     }
 }

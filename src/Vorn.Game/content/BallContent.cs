@@ -10,6 +10,10 @@ public sealed class BallContent
     public const float BallRadius = VornGameManager.RestAbove;
 
     private const float TrailWidth = 0.9f;
+
+    // The ball falls up to 180 units a second: a short-lived ribbon keeps the trail a few ball lengths long.
+    private const float TrailSeconds = 0.06f;
+    private const float PowerTrailSeconds = 0.1f;
     private const float TrailAlpha = 0.55f;
     private const float MetalFactor = 0.85f;
     private const float GlowEmission = 0.45f;
@@ -59,7 +63,7 @@ public sealed class BallContent
         {
             var go = s.CreateObject(name);
             AddBody(go, mesh, mat);
-            AddTrail(go, skin.Body.WithAlpha(TrailAlpha), TrailWidth);
+            AddTrail(go, skin.Body.WithAlpha(TrailAlpha), TrailWidth, TrailSeconds);
             var ball = go.AddComponent<VornBall>();
             ball.ballType = BallType.Normal;
             ball.particlePrefab = burst;
@@ -79,7 +83,7 @@ public sealed class BallContent
         {
             var go = s.CreateObject(name);
             AddBody(go, mesh, mat);
-            AddTrail(go, FireRim.WithAlpha(0.8f), TrailWidth * 1.3f);
+            AddTrail(go, FireRim.WithAlpha(0.8f), TrailWidth * 1.3f, PowerTrailSeconds);
             AddEmitter(go, "Flames", flameMat, rate: 90f, upSpeed: 4f, spread: 2.5f, life: 0.35f, size: 0.45f);
             var ball = go.AddComponent<VornBall>();
             ball.ballType = BallType.Fire;
@@ -100,7 +104,7 @@ public sealed class BallContent
         {
             var go = s.CreateObject(name);
             AddBody(go, mesh, mat);
-            AddTrail(go, RocketRed.WithAlpha(0.85f), TrailWidth * 1.2f);
+            AddTrail(go, RocketRed.WithAlpha(0.85f), TrailWidth * 1.2f, PowerTrailSeconds);
             var exhaust = AddEmitter(go, "Exhaust", exhaustMat, rate: 120f, upSpeed: 14f, spread: 1.5f, life: 0.3f, size: 0.5f);
             exhaust.transform.LocalPosition = new Vector3(0, 1.4f, 0);
             var ball = go.AddComponent<VornBall>();
@@ -118,11 +122,12 @@ public sealed class BallContent
         r.sharedMaterial = mat;
     }
 
-    private static void AddTrail(GameObject go, Color color, float width)
+    private static void AddTrail(GameObject go, Color color, float width, float seconds)
     {
         var trail = go.AddComponent<TrailRenderer>();
         trail.color = color;
         trail.width = width;
+        trail.TrailSeconds = seconds;
     }
 
     private static GameObject AddEmitter(GameObject parent, string name, Material mat, float rate, float upSpeed, float spread, float life, float size)

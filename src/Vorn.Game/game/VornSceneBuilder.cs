@@ -7,10 +7,10 @@ namespace Vorn.Game;
 public static class VornSceneBuilder
 {
     /// <summary>Where the camera starts: in front of the tower, 36 above the ball's start height.</summary>
-    public static readonly Vector3 CameraStart = new(0, VornBall.StartHeight + VornGameManager.CameraAbove, -26f);
+    public static readonly Vector3 CameraStart = new(0, VornBall.StartHeight + VornGameManager.CameraAbove, -20f);
 
     /// <summary>Vertical field of view that makes the ring under the ball nearly fill a portrait window's width.</summary>
-    public const float CameraFieldOfView = 44f;
+    public const float CameraFieldOfView = 46f;
 
     private const float FogStart = 110f;
     private const float FogEnd = 420f;
