@@ -11,6 +11,7 @@ internal static class Scenes
     private const int Seed = 3;
     private const int DeepLevel = 120;
     private const int ShapeLevel = 650;
+    private const int PowerLevel = 40;
     private const int ShapeSearchFrames = 60_000;
     private const int LightBack = 19;
     private const int DarkBack = 21;
@@ -65,6 +66,8 @@ internal static class Scenes
         Need(g.StepUntil(ShotGame.JustBounced, 4000), "a bounce");
         g.Step(3);
         shot.Shoot(g, "run-bounce");
+        Need(g.StepUntil(() => ShotGame.Gm.BallView!.ballVelocity >= 0, 60), "the top of the bounce");
+        shot.Shoot(g, "run-apex");
     }
 
     // Past level 100.
@@ -83,12 +86,13 @@ internal static class Scenes
     private static void Power(Shooter shot)
     {
         var g = shot.NewGame(Seed + 2);
-        g.DeepLevel = 40;
+        g.DeepLevel = PowerLevel;
         g.Step(30);
         g.StartRun();
         g.Input.Player = new AutoPlayer(Seed + 2);
         var bar = ShotGame.Gm.powerBar.GetComponent<VornPowerBar>()!;
-        Need(g.StepUntil(() => bar.state == 1 && ShotGame.GoodMoment(), 6000), "a pass");
+        // The jump leaves a long empty fall between the first rings and the deep ones: charge only past it.
+        Need(g.StepUntil(() => Level() > PowerLevel && bar.state == 1 && ShotGame.GoodMoment(), 6000), "a pass");
         bar.powerTime = bar.fireballTime;
         Need(g.StepUntil(() => ShotGame.Gm.BallStateView == 1, 5), "the fireball");
         g.Step(4);
@@ -100,8 +104,13 @@ internal static class Scenes
         g.Step(25);
         Need(g.StepUntil(ShotGame.GoodMoment, 120), "a rocket moment");
         shot.Shoot(g, "rocket");
+        // A careless finger: the rocket lands on whatever comes and smashes it.
+        g.Input.Player = null;
+        g.Input.BlindAt = new Vector2(g.Width * 0.3f, g.Height * 0.6f);
+        g.Input.BlindDrag = g.Width * 0.02f;
         int smashes = g.Game.Stats.smashes;
-        Need(g.StepUntil(() => g.Game.Stats.smashes > smashes, 120), "a smash");
+        Need(g.StepUntil(() => g.Game.Stats.smashes > smashes, 200), "a smash");
+        g.Input.BlindDrag = 0;
         g.Step(7);
         shot.Shoot(g, "ring-burst");
     }

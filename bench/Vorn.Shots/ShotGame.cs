@@ -31,15 +31,6 @@ internal sealed class ShotGame
         });
         Width = width;
         Height = height;
-        var exp = Environment.GetEnvironmentVariable("VORN_CAM");
-        if (exp != null)
-        {
-            var parts = exp.Split(',');
-            var cam = Scene.MainCamera!;
-            var p = cam.transform.Position;
-            cam.transform.Position = new Vector3(p.X, p.Y, float.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture));
-            cam.fieldOfView = float.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture);
-        }
     }
 
     public VornGame Game { get; }
