@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Vorn.Desktop;
 
 namespace Vorn.RenderBench;
 
@@ -14,18 +15,19 @@ public static unsafe class BareBaseline
     /// <summary>Draws the snapshot for the given frames after a warm-up; the frame times and draw calls.</summary>
     public static (FrameTimes Times, int DrawCalls) Run(SceneSnapshot snap, int width, int height, int warmup, int frames)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(width, height, "Vorn baseline");
-        Raylib.SetTargetFPS(0);
+        if (!Window.Open(width, height, "Vorn baseline")) throw new InvalidOperationException("no display");
         var meshes = new Dictionary<int, Mesh>();
-        var items = new (Mesh Mesh, Matrix4x4 Transform, Color Color)[snap.Items.Count];
+        var items = new (Mesh Mesh, Matrix4x4 Transform, Color Color, CullMode Cull)[snap.Items.Count];
         for (int i = 0; i < items.Length; i++)
         {
             var it = snap.Items[i];
             if (!meshes.TryGetValue(it.Mesh.Id, out var m)) meshes[it.Mesh.Id] = m = Upload(it.Mesh);
             var c = it.Color;
+            // The same faces as the game's renderer shows: which side is outside depends on the mesh's winding.
+            var cull = GlSpace.CullFor(it.Mesh);
+            if (GlSpace.IsMirrored(it.World)) cull = GlSpace.Mirror(cull);
             items[i] = (m, Matrix4x4.Transpose(it.World * FlipZ),
-                new Color((byte)(c.r * 255), (byte)(c.g * 255), (byte)(c.b * 255), (byte)(c.a * 255)));
+                new Color((byte)(c.r * 255), (byte)(c.g * 255), (byte)(c.b * 255), (byte)(c.a * 255)), cull);
         }
         var material = Raylib.LoadMaterialDefault();
         var camera = new Camera3D
@@ -45,18 +47,36 @@ public static unsafe class BareBaseline
             Raylib.BeginDrawing();
             Raylib.ClearBackground(clear);
             Raylib.BeginMode3D(camera);
-            foreach (var (mesh, transform, color) in items)
+            foreach (var (mesh, transform, color, cull) in items)
             {
+                SetCull(cull);
                 material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
                 Raylib.DrawMesh(mesh, material, transform);
             }
             Raylib.EndMode3D();
+            if (f == warmup + frames - 1 && Environment.GetEnvironmentVariable("VORN_BENCH_SHOT") is { Length: > 0 } shot)
+            {
+                var image = Raylib.LoadImageFromScreen();
+                Raylib.ExportImage(image, shot);
+                Raylib.UnloadImage(image);
+            }
             Raylib.EndDrawing();
             if (f >= warmup) times.End();
         }
         foreach (var m in meshes.Values) Raylib.UnloadMesh(m);
         Raylib.CloseWindow();
         return (times, items.Length);
+    }
+
+    private static void SetCull(CullMode cull)
+    {
+        if (cull == CullMode.None)
+        {
+            Rlgl.DisableBackfaceCulling();
+            return;
+        }
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(cull == CullMode.Front ? 0 : 1);
     }
 
     private static Mesh Upload(Vorn.Engine.Mesh src)

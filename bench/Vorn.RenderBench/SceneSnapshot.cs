@@ -5,7 +5,7 @@ using Vorn.Game;
 namespace Vorn.RenderBench;
 
 /// <summary>One mesh to draw: the game's own vertex data at its world pose, with its colour.</summary>
-public readonly record struct DrawItem(Mesh Mesh, Matrix4x4 World, Vorn.Engine.Color Color);
+public readonly record struct DrawItem(string Name, Mesh Mesh, Matrix4x4 World, Vorn.Engine.Color Color);
 
 /// <summary>The meshes a game scene draws in one frame, taken after the game has played for a while.</summary>
 public sealed class SceneSnapshot
@@ -72,12 +72,14 @@ public sealed class SceneSnapshot
     public static SceneSnapshot From(Scene scene)
     {
         var items = new List<DrawItem>();
+        bool hideBackgrounds = Environment.GetEnvironmentVariable("VORN_BENCH_NO_BACK") == "1";
         foreach (var r in scene.Renderers)
         {
             if (r.mesh == null || !r.isActiveAndEnabled || !r.gameObject.IsAlive) continue;
             var m = r.sharedMaterial;
             if (m == null || m.color.a <= 0f) continue;
-            items.Add(new DrawItem(r.mesh, r.transform.LocalToWorld, m.color));
+            if (hideBackgrounds && r.mesh.Name == "BackWall") continue;
+            items.Add(new DrawItem(r.gameObject.name, r.mesh, r.transform.LocalToWorld, m.color));
         }
         var cam = scene.MainCamera ?? throw new InvalidOperationException("the scene has no camera");
         return new SceneSnapshot(items, cam, cam.backgroundColor);

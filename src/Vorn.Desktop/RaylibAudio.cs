@@ -14,7 +14,13 @@ public sealed unsafe class RaylibAudio : IAudioSink, IDisposable
     /// <summary>Opens the sound device; logs one line and stays silent when there is none.</summary>
     public RaylibAudio(Log log)
     {
-        Raylib.InitAudioDevice();
+        // The device search prints its failures natively (stderr) and through Raylib's log; the line below says it once.
+        NativeStderr.Quiet(() =>
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            Raylib.InitAudioDevice();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        });
         ready = Raylib.IsAudioDeviceReady();
         if (!ready) log.Info("audio: no sound device; running silent");
     }

@@ -41,18 +41,4 @@ public sealed class InputState
         touchDelta = Vector2.Zero;
         pointerDeltaX = 0;
     }
-
-    /// <summary>Copies another snapshot.</summary>
-    public void CopyFrom(InputState o)
-    {
-        touchCount = o.touchCount;
-        touchDelta = o.touchDelta;
-        fingerId = o.fingerId;
-        pointerHeld = o.pointerHeld;
-        pointerDown = o.pointerDown;
-        pointerUp = o.pointerUp;
-        pointerPosition = o.pointerPosition;
-        pointerDeltaX = o.pointerDeltaX;
-        back = o.back;
-    }
 }

@@ -24,7 +24,7 @@ public sealed class Material
     /// <summary>Optional texture multiplied with the colour.</summary>
     public Sprite? texture { get; set; }
 
-    /// <summary>Light-independent glow added to the colour (fireball, diamonds).</summary>
+    /// <summary>Light-independent share of the colour: up to 1 it blends towards the unlit colour, beyond 1 it glows (fireball, diamonds).</summary>
     public float emission { get; set; }
 
     /// <summary>Draw without lighting (flat colour).</summary>

@@ -6,15 +6,22 @@ namespace Vorn.Game;
 /// <summary>What a new game is built from.</summary>
 public sealed class GameOptions
 {
+    /// <summary>Seed of the scene's random source, so a run can be replayed.</summary>
     public int Seed { get; set; } = 1;
+
+    /// <summary>Where saved data lives; an in-memory store unless the host gives a file store.</summary>
     public IKeyValueStore Store { get; set; } = new MemoryStore();
+
+    /// <summary>The log every part of the game writes to.</summary>
     public Log Log { get; set; } = new();
+
+    /// <summary>Host settings the game reads (ad ids, store platform, camera shake).</summary>
     public GameSettings Settings { get; set; } = new();
 
     /// <summary>The rewarded-video SDK; null uses the house-ad provider.</summary>
     public IRewardedVideoSdk? Ads { get; set; }
 
-    /// <summary>The haptics service; null ignores requests.</summary>
+    /// <summary>The haptics service; null uses the camera-shake service.</summary>
     public IHapticsService? Haptics { get; set; }
 
     /// <summary>Where input comes from: a test script, the desktop devices, or the built-in player under autoplay; null means none.</summary>
@@ -47,8 +54,13 @@ public sealed class VornGame
         if (options.OverrideCatalogue) Scene.Resources.Override("config", options.CatalogueOverride);
     }
 
+    /// <summary>What this game was built from.</summary>
     public GameOptions Options { get; }
+
+    /// <summary>The scene every object of this game lives in.</summary>
     public Scene Scene { get; }
+
+    /// <summary>Figures the hosts and benchmarks read after each step.</summary>
     public GameStats Stats { get; } = new();
 
     /// <summary>The content made for this game (templates, materials, sounds, pictures).</summary>

@@ -20,9 +20,6 @@ public sealed partial class VornRing
         "ENNENNENENENENEN",
     };
 
-    /// <summary>The pattern of shape 1–12, one letter per slot.</summary>
-    internal static string ShapePattern(int shape) => shapePatterns[shape - 1];
-
     internal void GenShape1() => GenShape(1);
     internal void GenShape2() => GenShape(2);
     internal void GenShape3() => GenShape(3);

@@ -13,7 +13,7 @@ public sealed class WindowRunTests
         string shot = dir.File("shots/last.png");
         new DesktopSettings { WindowWidth = 600, WindowHeight = 1000 }.Save(dir.File("settings.json"), new Vorn.Engine.Log());
 
-        var r = VornProcess.Run(["--autoplay", "--frames", "300", "--screenshot", shot, "--data-dir", dir.Path, "--window", "540x960"], timeoutSeconds: 300);
+        var r = VornProcess.Run(["--autoplay", "--seed", "1", "--frames", "300", "--screenshot", shot, "--data-dir", dir.Path, "--window", "540x960"], timeoutSeconds: 300);
 
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
         var png = PngImage.Load(shot);
