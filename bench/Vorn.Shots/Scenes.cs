@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Vorn.Engine;
 using Vorn.Game;
@@ -15,6 +14,9 @@ internal static class Scenes
     private const int ShapeSearchFrames = 60_000;
     private const int LightBack = 19;
     private const int DarkBack = 21;
+    private const int SkinBack = 24;
+    private const int SkinBall = 6;
+    private const int SkinPiece = 13;
 
     /// <summary>Every script by name, in the order they run.</summary>
     public static readonly (string Name, Action<Shooter> Run)[] All =
@@ -173,12 +175,15 @@ internal static class Scenes
     // A light and a dark background put on through the saved progress, on the start page and in a run.
     private static void Backs(Shooter shot)
     {
-        foreach (var (id, name) in new[] { (LightBack, "light"), (DarkBack, "dark") })
+        // The last one also wears a bought ball and piece skin.
+        foreach (var (id, name, ball, piece) in new[] { (LightBack, "light", 1, 11), (DarkBack, "dark", 1, 11), (SkinBack, "skins", SkinBall, SkinPiece) })
         {
             var g = shot.NewGame(Seed + 5, s =>
             {
-                s.SetString("gallery", "1,11,16," + id.ToString(CultureInfo.InvariantCulture));
+                s.SetString("gallery", string.Join(',', 1, 11, 16, id, ball, piece));
                 s.SetInt("usedBack", id);
+                s.SetInt("usedBall", ball);
+                s.SetInt("usedPiece", piece);
             });
             g.Step(60);
             shot.Shoot(g, "start-" + name);
