@@ -38,8 +38,8 @@ public static class Program
         if (session.RefusedSecondInstance)
         {
             string msg = $"Vorn is already running with the data folder {session.LockedFolder}; close it first (or use another --data-dir).";
+            // The log's stderr sink already shows it: one line, not two.
             log.Error(msg);
-            stderr.WriteLine("Vorn: " + msg);
             return ExitSecondInstance;
         }
 

@@ -6,8 +6,16 @@ namespace Vorn.Desktop;
 
 public sealed unsafe partial class SceneRenderer
 {
-    /// <summary>Trail width kept at the oldest end, as a share of the head's width.</summary>
-    public const float TrailTailWidth = 0.25f;
+    /// <summary>Trail width kept at the oldest end, as a share of the head's width: the ribbon tapers to a point.</summary>
+    public const float TrailTailWidth = 0f;
+
+    /// <summary>A particle's size at the end of its life, as a share of its size when born.</summary>
+    public const float ParticleEndSize = 0.35f;
+
+    /// <summary>Side of the soft round particle picture, in pixels.</summary>
+    public const int ParticleTexturePixels = 64;
+
+    private Texture2D particleTexture;
 
     private readonly List<ParticleEffect> effects = new();
     private readonly List<TrailRenderer> trails = new();
@@ -26,8 +34,21 @@ public sealed unsafe partial class SceneRenderer
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        bool any = false;
+        bool anyTrail = false;
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
+        foreach (var tr in trails)
+        {
+            if (!tr.isActiveAndEnabled || tr.PointCount < 2) continue;
+            anyTrail |= DrawTrail(tr, eye, right);
+        }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        if (anyTrail) DrawCalls++;
+
+        // Particles are soft round dots that shrink and fade as they age, drawn over the trails.
+        bool anyParticle = false;
+        Rlgl.SetTexture(ParticleTexture().Id);
         Rlgl.Begin(DrawMode.Quads);
         foreach (var fx in effects)
         {
@@ -36,22 +57,17 @@ public sealed unsafe partial class SceneRenderer
             foreach (ref readonly var p in fx.Particles)
             {
                 float life = p.maxLife > 0 ? Math.Clamp(p.life / p.maxLife, 0, 1) : 0;
-                float h = p.size * 0.5f;
+                float h = p.size * 0.5f * (ParticleEndSize + (1 - ParticleEndSize) * life);
                 Rlgl.CheckRenderBatchLimit(4);
                 Rlgl.Color4f(c.r, c.g, c.b, c.a * life);
-                Quad(p.position - right * h - up * h, p.position + right * h - up * h, p.position + right * h + up * h, p.position - right * h + up * h);
-                any = true;
+                TexturedQuad(p.position - right * h - up * h, p.position + right * h - up * h, p.position + right * h + up * h, p.position - right * h + up * h);
+                anyParticle = true;
             }
-        }
-        foreach (var tr in trails)
-        {
-            if (!tr.isActiveAndEnabled || tr.PointCount < 2) continue;
-            any |= DrawTrail(tr, eye, right);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
-        if (any) DrawCalls++;
+        if (anyParticle) DrawCalls++;
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(1);
@@ -98,11 +114,32 @@ public sealed unsafe partial class SceneRenderer
         return len > 1e-6f ? s / len : fallback;
     }
 
-    private static void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d)
+    private static void TexturedQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d)
     {
+        Rlgl.TexCoord2f(0, 1);
         Rlgl.Vertex3f(a.X, a.Y, a.Z);
+        Rlgl.TexCoord2f(1, 1);
         Rlgl.Vertex3f(b.X, b.Y, b.Z);
+        Rlgl.TexCoord2f(1, 0);
         Rlgl.Vertex3f(c.X, c.Y, c.Z);
+        Rlgl.TexCoord2f(0, 0);
         Rlgl.Vertex3f(d.X, d.Y, d.Z);
+    }
+
+    // A white dot, opaque in the middle and clear at the rim; made once, on first use.
+    private Texture2D ParticleTexture()
+    {
+        if (particleTexture.Id != 0) return particleTexture;
+        var image = Raylib.GenImageGradientRadial(ParticleTexturePixels, ParticleTexturePixels, 0.35f, Raylib_cs.Color.White, new Raylib_cs.Color(255, 255, 255, 0));
+        particleTexture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(particleTexture, TextureFilter.Bilinear);
+        return particleTexture;
+    }
+
+    private void DisposeEffects()
+    {
+        if (particleTexture.Id != 0) Raylib.UnloadTexture(particleTexture);
+        particleTexture = default;
     }
 }

@@ -219,6 +219,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     public void Dispose()
     {
         ui.Dispose();
+        DisposeEffects();
         meshes.Dispose();
         textures.Dispose();
         shader.Dispose();

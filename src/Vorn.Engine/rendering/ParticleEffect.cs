@@ -5,6 +5,12 @@ namespace Vorn.Engine;
 /// <summary>A burst of small particles at the object's position, coloured by its material.</summary>
 public sealed class ParticleEffect : Component, IEngineTicker
 {
+    /// <summary>
+    /// A moving emitter spreads each frame's particles along the stretch it moved, so a fast one leaves a
+    /// continuous stream instead of clumps; a jump longer than this (a teleport) is not filled in.
+    /// </summary>
+    public const float MaxEmitStretch = 8f;
+
     /// <summary>One live particle.</summary>
     public struct Particle
     {
@@ -60,6 +66,8 @@ public sealed class ParticleEffect : Component, IEngineTicker
     public int PlayCount { get; private set; }
 
     private float emitCarry;
+    private Vector3 lastEmitOrigin;
+    private bool emittedBefore;
 
     /// <summary>The particle slots; only the first <see cref="AliveCount"/> are alive.</summary>
     public ReadOnlySpan<Particle> Particles => particles.AsSpan(0, AliveCount);
@@ -107,11 +115,12 @@ public sealed class ParticleEffect : Component, IEngineTicker
         {
             emitCarry += emitRate * dt;
             var origin = transform.Position;
-            while (emitCarry >= 1f)
-            {
-                emitCarry -= 1f;
-                Spawn(origin, emitVelocity);
-            }
+            var from = emittedBefore && Vector3.DistanceSquared(lastEmitOrigin, origin) <= MaxEmitStretch * MaxEmitStretch ? lastEmitOrigin : origin;
+            int count = (int)emitCarry;
+            emitCarry -= count;
+            for (int k = 1; k <= count; k++) Spawn(Vector3.Lerp(from, origin, k / (float)count), emitVelocity);
+            lastEmitOrigin = origin;
+            emittedBefore = true;
         }
         int n = AliveCount;
         for (int i = 0; i < n;)

@@ -37,22 +37,29 @@ public sealed partial class AutoPlayer
             if (--dragFrames == 0) waitFrames = LookFrames();
             return;
         }
-        if (touching)
-        {
-            Release();
-            return;
-        }
-        if (waitFrames > 0)
-        {
-            waitFrames--;
-            return;
-        }
+        if (Settling()) return;
         // Only the start page itself can start a run; the shop is left alone.
         if (scene.Find<VornStartPage>() == null) return;
         var at = FreePoint(scene, 1f);
         if (!at.HasValue) return;
         Press(at.Value);
         dragFrames = StartDragFrames;
+    }
+
+    // On a page the finger first lifts, then the player looks a while; true while either still takes this frame.
+    private bool Settling()
+    {
+        if (touching)
+        {
+            Release();
+            return true;
+        }
+        if (waitFrames > 0)
+        {
+            waitFrames--;
+            return true;
+        }
+        return false;
     }
 
     private void OnDeath()
@@ -66,16 +73,7 @@ public sealed partial class AutoPlayer
 
     private void GameOver(Scene scene)
     {
-        if (touching)
-        {
-            Release();
-            return;
-        }
-        if (waitFrames > 0)
-        {
-            waitFrames--;
-            return;
-        }
+        if (Settling()) return;
         var page = scene.Find<VornOverPage>();
         if (page == null) return;
 

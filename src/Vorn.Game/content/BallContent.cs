@@ -9,7 +9,7 @@ public sealed class BallContent
     /// <summary>Radius of every ball; the controller rests it this high above a ring.</summary>
     public const float BallRadius = VornGameManager.RestAbove;
 
-    private const float TrailWidth = 0.9f;
+    private const float TrailWidth = 0.75f;
 
     // The ball falls up to 180 units a second: a short-lived ribbon keeps the trail a few ball lengths long.
     private const float TrailSeconds = 0.06f;
@@ -84,7 +84,8 @@ public sealed class BallContent
             var go = s.CreateObject(name);
             AddBody(go, mesh, mat);
             AddTrail(go, FireRim.WithAlpha(0.8f), TrailWidth * 1.3f, PowerTrailSeconds);
-            AddEmitter(go, "Flames", flameMat, rate: 90f, upSpeed: 4f, spread: 2.5f, life: 0.35f, size: 0.45f);
+            // Short-lived and dense: the flames hug the falling ball as a continuous tongue instead of a long column.
+            AddEmitter(go, "Flames", flameMat, rate: 360f, upSpeed: 4f, spread: 2.5f, life: 0.14f, size: 0.9f);
             var ball = go.AddComponent<VornBall>();
             ball.ballType = BallType.Fire;
             ball.particlePrefab = burst;
@@ -105,7 +106,7 @@ public sealed class BallContent
             var go = s.CreateObject(name);
             AddBody(go, mesh, mat);
             AddTrail(go, RocketRed.WithAlpha(0.85f), TrailWidth * 1.2f, PowerTrailSeconds);
-            var exhaust = AddEmitter(go, "Exhaust", exhaustMat, rate: 120f, upSpeed: 14f, spread: 1.5f, life: 0.3f, size: 0.5f);
+            var exhaust = AddEmitter(go, "Exhaust", exhaustMat, rate: 480f, upSpeed: 14f, spread: 1.5f, life: 0.08f, size: 0.9f);
             exhaust.transform.LocalPosition = new Vector3(0, 1.4f, 0);
             var ball = go.AddComponent<VornBall>();
             ball.ballType = BallType.Rocket;

@@ -21,6 +21,14 @@ public sealed partial class UiContent
 
     private const float CounterIconX = -68f;
 
+    private const float ScoreY = -98f;
+    private const float ScoreText = 140f;
+
+    // Left end of the best score's line under the diamond counter, from the top-right corner.
+    private const float BestX = -270f;
+    private const float BestY = -200f;
+    private const float BestText = 44f;
+
     private GameObject BuildDisplay(Scene s, Transform canvas)
     {
         var root = Element(s, "GameUI", canvas, 0, 0, Canvas.ReferenceWidth, Canvas.ReferenceHeight);
@@ -28,9 +36,11 @@ public sealed partial class UiContent
         var ui = root.gameObject.AddComponent<VornGameUI>();
         var t = root.transform;
 
-        ui.imgCrown = Picture(s, "Crown", t, 0, -92, 112, 112, Icons.Crown, anchor: Top);
-        ui.scoreLabel = Label(s, "Score", t, 0, -240, 900, 200, "0", UiStyle.HugeText, Color.White, anchor: Top);
-        ui.bestScoreLabel = Label(s, "BestScore", t, 0, -370, 700, 70, "BEST:0", UiStyle.BodyText, Color.White, anchor: Top);
+        // The score keeps to the top row, level with the buttons: the bouncing ball rises to just below it. The
+        // best score and its crown sit under the diamond counter, out of the ball's way.
+        ui.scoreLabel = Label(s, "Score", t, 0, ScoreY, 640, 190, "0", ScoreText, Color.White, anchor: Top);
+        ui.imgCrown = Picture(s, "Crown", t, BestX - 36, BestY - 2, 56, 56, Icons.Crown, anchor: TopRight);
+        ui.bestScoreLabel = Label(s, "BestScore", t, BestX + 135, BestY, 270, 60, "BEST:0", BestText, Color.White, align: TextAlign.Left, anchor: TopRight);
 
         var vib = Picture(s, "Vibrate", t, 105, -105, 140, 140, Icons.VibrateOn, anchor: TopLeft);
         ui.btnVibrate = Press(vib, static () => VornGameManager.Instance?.OnClickVibrate());

@@ -56,7 +56,8 @@ public sealed partial class UiContent
         var page = root.AddComponent<VornOverPage>();
         var t = root.transform;
         var dim = Fill(s, "Dim", t).gameObject.AddComponent<Image>();
-        dim.color = UiStyle.Night.WithAlpha(0.78f);
+        // Dark enough that the run behind reads as paused in any background, not as a muddy tint of it.
+        dim.color = UiStyle.Night.WithAlpha(0.88f);
 
         Label(s, "Caption", t, 0, 430, 800, 90, "SCORE", 64, Color.White.WithAlpha(0.7f));
         page.scoreLabel = Label(s, "Score", t, 0, 260, 1000, 260, "0", 240, Color.White);

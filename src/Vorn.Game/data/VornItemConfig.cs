@@ -3,12 +3,18 @@ namespace Vorn.Game;
 /// <summary>One catalogue record; type 1 ball, 2 platform piece, anything else background.</summary>
 public struct VornItemConfig
 {
+    /// <summary>The item's id.</summary>
     public int id;
+    /// <summary>1 ball, 2 platform piece, anything else background.</summary>
     public int type;
+    /// <summary>Diamonds it costs.</summary>
     public int price;
+    /// <summary>Which skin resources it uses, counted from 1.</summary>
     public int resid;
+    /// <summary>1 marks a light background, over which the score texts are drawn black.</summary>
     public int light;
 
+    /// <summary>A record with every field given.</summary>
     public VornItemConfig(int id, int type, int price, int resid, int light = 0)
     {
         this.id = id;

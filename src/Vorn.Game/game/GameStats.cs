@@ -6,20 +6,35 @@ namespace Vorn.Game;
 /// <summary>Counts what happens in a game; the headless summary prints it.</summary>
 public sealed class GameStats
 {
+    /// <summary>Runs started.</summary>
     public int runs;
+    /// <summary>Deaths, continued or not.</summary>
     public int deaths;
+    /// <summary>Runs taken up again after a death.</summary>
     public int continues;
+    /// <summary>Bounces on a piece.</summary>
     public int bounces;
+    /// <summary>Rings passed through a gap.</summary>
     public int passes;
+    /// <summary>Rings broken by the fireball or the rocket.</summary>
     public int smashes;
+    /// <summary>Times the ball turned into the fireball.</summary>
     public int fireballs;
+    /// <summary>Times the ball turned into the rocket.</summary>
     public int rockets;
+    /// <summary>Diamonds picked up.</summary>
     public int diamonds;
+    /// <summary>Highest ring level built.</summary>
     public int maxLevel;
+    /// <summary>Score of the latest run.</summary>
     public int score;
+    /// <summary>Best score saved.</summary>
     public int bestScore;
+    /// <summary>Fewest rings the tower held after a frame.</summary>
     public int ringsMin = int.MaxValue;
+    /// <summary>Most rings the tower held after a frame.</summary>
     public int ringsMax;
+    /// <summary>Exceptions the scene caught.</summary>
     public int exceptions;
 
     /// <summary>Notes the tower's ring count seen after a frame.</summary>

@@ -47,10 +47,14 @@ public enum StackMode
 /// <summary>One row of a layout table: layout, lowest level, weight.</summary>
 public readonly struct LayerInfo
 {
+    /// <summary>The layout.</summary>
     public readonly VornLayerType type;
+    /// <summary>Lowest ring level the layout can appear on.</summary>
     public readonly int openlv;
+    /// <summary>Weight of the layout in the draw.</summary>
     public readonly int quanzhong;
 
+    /// <summary>A row with every field given.</summary>
     public LayerInfo(VornLayerType type, int openlv, int quanzhong)
     {
         this.type = type;

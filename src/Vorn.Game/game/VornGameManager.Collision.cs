@@ -121,9 +121,7 @@ public sealed partial class VornGameManager
         TopRing.AddStain(new Vector3(0, r + StainAbove, BallStart.Z));
         PowerBar?.StopPower();
         gameUI.SetActive(false);
-        var go = scene.Instantiate(overPrefab, PageParent);
-        curPage = go;
-        var page = go.GetComponent<VornOverPage>();
+        var page = OpenPage<VornOverPage>(overPrefab);
         if (page != null)
         {
             page.OnContinueGame += OnContinueGame;

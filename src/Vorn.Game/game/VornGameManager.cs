@@ -164,9 +164,7 @@ public sealed partial class VornGameManager : Component
         }
         else if (name == "shop")
         {
-            var go = scene.Instantiate(shopPrefab, PageParent);
-            curPage = go;
-            var shop = go.GetComponent<VornShop>();
+            var shop = OpenPage<VornShop>(shopPrefab);
             if (shop != null)
             {
                 shop.OnChangeSkin += OnChangeSkin;
@@ -177,14 +175,18 @@ public sealed partial class VornGameManager : Component
 
     private void ShowStartPage()
     {
-        var go = scene.Instantiate(startPrefab, PageParent);
-        curPage = go;
-        var page = go.GetComponent<VornStartPage>();
+        var page = OpenPage<VornStartPage>(startPrefab);
         if (page != null)
         {
             page.OnChangePage += OnChangePage;
             page.OnStartGame += OnStartGame;
         }
+    }
+
+    private T? OpenPage<T>(Prefab template) where T : Component
+    {
+        curPage = scene.Instantiate(template, PageParent);
+        return curPage.GetComponent<T>();
     }
 
     private void DestroyPage()

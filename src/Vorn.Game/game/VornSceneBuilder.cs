@@ -6,11 +6,14 @@ namespace Vorn.Game;
 /// <summary>Builds the game scene: camera, tower objects, display, services and the controller with its templates.</summary>
 public static class VornSceneBuilder
 {
-    /// <summary>Where the camera starts: in front of the tower, 36 above the ball's start height.</summary>
-    public static readonly Vector3 CameraStart = new(0, VornBall.StartHeight + VornGameManager.CameraAbove, -20f);
+    /// <summary>
+    /// Where the camera starts: in front of the tower, 36 above the ball's start height. Far enough out that the
+    /// column does not close to a point at the bottom of the screen, near enough that the next ring still shows.
+    /// </summary>
+    public static readonly Vector3 CameraStart = new(0, VornBall.StartHeight + VornGameManager.CameraAbove, -30f);
 
     /// <summary>Vertical field of view that makes the ring under the ball nearly fill a portrait window's width.</summary>
-    public const float CameraFieldOfView = 46f;
+    public const float CameraFieldOfView = 44f;
 
     private const float FogStart = 110f;
     private const float FogEnd = 420f;

@@ -57,11 +57,12 @@ public sealed partial class VornRing
     }
 
     /// <summary>Length of a run of gaps: 3–4 up to level 500, down to 1–4 deeper.</summary>
-    private int GapRunLength()
+    // A run of gaps drawn by level, cut short where the ring ends.
+    private int GapRunLength(int left)
     {
         int k = (Level - 1) / 500;
         int lo = Math.Max(3 - k, 1);
-        return scene.Random.Range(lo, 5);
+        return Math.Min(scene.Random.Range(lo, 5), left);
     }
 
     private void WriteWhole(int slot, PlatformType type, int mode = 0, float maxAngle = 0)
@@ -95,16 +96,14 @@ public sealed partial class VornRing
                     break;
                 case 3:
                 {
-                    int n = GapRunLength();
-                    if (a + n > SlotCount) n = left;
+                    int n = GapRunLength(left);
                     WriteWhole(a, n, PlatformType.PT_EMPTY);
                     a += n;
                     break;
                 }
                 case 4:
                 {
-                    int n = GapRunLength();
-                    if (a + n > SlotCount) n = left;
+                    int n = GapRunLength(left);
                     WriteWhole(a, n, PlatformType.PT_EMPTY);
                     a += n;
                     int m = scene.Random.Range(1, 3);
@@ -115,8 +114,7 @@ public sealed partial class VornRing
                 }
                 case 5:
                 {
-                    int n = GapRunLength();
-                    if (a + n > SlotCount) n = left;
+                    int n = GapRunLength(left);
                     int m = scene.Random.Range(1, 3);
                     m = Math.Min(m, n);
                     if (a + n + m > SlotCount) m = SlotCount - a - n;

@@ -40,6 +40,41 @@ public class ParticleEffectTests
         Assert.InRange(fx.AliveCount, 36, 60);
     }
 
+    [Theory]
+    [InlineData(3f, true)]    // a fast fall: each frame's particles spread along the stretch moved
+    [InlineData(30f, false)]  // a teleport: nothing is strung across the jump
+    public void A_moving_emitter_fills_in_the_stretch_it_moved_unless_it_jumped(float stepPerFrame, bool filled)
+    {
+        var go = scene.CreateObject("flame");
+        var fx = go.AddComponent<ParticleEffect>();
+        fx.emitRate = 600;
+        fx.speed = 0;
+        fx.gravity = 0;
+        fx.lifetime = 10;
+        scene.Step(Dt);
+        int before = fx.AliveCount;
+
+        go.transform.LocalPosition = new Vector3(0, -stepPerFrame, 0);
+        scene.Step(Dt);
+
+        var heights = new List<float>();
+        var born = fx.Particles[before..];
+        foreach (var p in born) heights.Add(p.position.Y);
+        Assert.True(heights.Count >= 8, $"{heights.Count} particles");
+        Assert.Equal(-stepPerFrame, heights.Min(), 3);
+        if (filled)
+        {
+            // Evenly along the way from the last frame's place to this one: no gap wider than two shares.
+            heights.Sort();
+            for (int i = 1; i < heights.Count; i++) Assert.True(heights[i] - heights[i - 1] <= 2 * stepPerFrame / heights.Count + 1e-3f);
+            Assert.True(heights.Max() > -stepPerFrame / heights.Count * 1.5f);
+        }
+        else
+        {
+            Assert.All(heights, h => Assert.Equal(-stepPerFrame, h, 3));
+        }
+    }
+
     [Fact]
     public void Effects_do_not_draw_from_the_games_random_numbers()
     {
