@@ -34,6 +34,23 @@ public sealed class SpriteCanvasTests
         Assert.Equal(inside, u(x, y) < 0);
     }
 
+    [Theory]
+    [InlineData(SpriteCanvas.MinBandRows - 1)]  // one band
+    [InlineData(SpriteCanvas.MinBandRows * 2 + 1)]
+    [InlineData(203)]  // rows that do not split evenly among the cores
+    public void Tall_pictures_fill_every_row_exactly_once(int rows)
+    {
+        var c = new SpriteCanvas(3, rows, 3);
+        var all = SpriteCanvas.RoundRect(1.5f, rows / 2f, 3, rows, 0);
+        // Two half-clear layers: a row painted twice or skipped would read more or less than their sum.
+        c.Fill(all, Color.FromBytes(255, 0, 0, 128));
+        c.Fill(all, Color.FromBytes(0, 0, 255, 128));
+        var s = c.ToSprite("tall");
+        for (int y = 0; y < rows; y++)
+            for (int x = 0; x < 3; x++)
+                Assert.InRange(Alpha(s, x, y), 189, 193);
+    }
+
     [Fact]
     public void Painting_over_keeps_the_top_colour_and_a_half_clear_layer_blends()
     {
