@@ -16,6 +16,9 @@ public sealed unsafe class UiDrawer : IDisposable
     /// <summary>Glyph size the font atlas is rasterised at; large so scaled text stays crisp.</summary>
     public const int FontPixels = 128;
 
+    /// <summary>Empty pixels around each glyph in the atlas, so mipmaps do not bleed neighbours together.</summary>
+    public const int FontPadding = 4;
+
     /// <summary>Shadow offset as a share of the font size.</summary>
     public const float ShadowOffset = 0.05f;
 
@@ -50,9 +53,8 @@ public sealed unsafe class UiDrawer : IDisposable
         var fallback = Raylib.GetFontDefault();
         foreach (var path in FontLocator.Candidates())
         {
-            var f = Raylib.LoadFontEx(path, FontPixels, cps, cps.Length);
+            var f = LoadMipmappedFont(path, cps);
             if (f.Texture.Id == 0 || f.Texture.Id == fallback.Texture.Id || f.GlyphCount == 0) continue;
-            Raylib.GenTextureMipmaps(ref f.Texture);
             Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
             font = f;
             ownFont = true;
@@ -60,6 +62,32 @@ public sealed unsafe class UiDrawer : IDisposable
             return;
         }
         font = fallback;
+    }
+
+    // The atlas gets its mipmaps on the CPU before upload: a software GL builds them several times slower.
+    private static unsafe Font LoadMipmappedFont(string path, int[] codepoints)
+    {
+        byte[] file;
+        try
+        {
+            file = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return default;
+        }
+        var font = new Font { BaseSize = FontPixels, GlyphCount = codepoints.Length, GlyphPadding = FontPadding };
+        fixed (byte* data = file)
+        fixed (int* cps = codepoints)
+            font.Glyphs = Raylib.LoadFontData(data, file.Length, FontPixels, cps, codepoints.Length, FontType.Default);
+        if (font.Glyphs == null) return default;
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(font.Glyphs, &recs, codepoints.Length, FontPixels, FontPadding, 0);
+        font.Recs = recs;
+        Raylib.ImageMipmaps(&atlas);
+        font.Texture = Raylib.LoadTextureFromImage(atlas);
+        Raylib.UnloadImage(atlas);
+        return font;
     }
 
     /// <summary>Draws all canvases; returns the draw calls used (one per run of drawing from the same texture).</summary>
