@@ -169,7 +169,7 @@ public sealed partial class VornRing : Component, IAnimationEventReceiver
         platforms[pos].mesh = obj;
         obj.transform.LocalRotation = Transform.YawRotation(-SlotDegrees * pos);
         obj.transform.SetParent(transform, false);
-        if (record.mode == 1) obj.GetComponent<VornPiece>()?.KaiHe(record.maxAngle);
+        if (record.mode == PieceMotion.Door) obj.GetComponent<VornPiece>()?.KaiHe(record.maxAngle);
     }
 
     /// <summary>
