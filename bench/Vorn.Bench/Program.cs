@@ -25,8 +25,7 @@ public static class Program
                 FrameBench.Run(seed, IntOption(args, "--frames", FrameBenchFrames), IntOption(args, "--deep-frames", DeepBenchFrames), DeepLevel, WarmUpFrames);
                 return 0;
             case "soak":
-                SoakBench.Run(seed, IntOption(args, "--frames", SoakFrames));
-                return 0;
+                return SoakBench.Run(seed, IntOption(args, "--frames", SoakFrames));
             default:
                 Console.Error.WriteLine("usage: Vorn.Bench frame|soak [--seed N] [--frames N] [--deep-frames N]");
                 return 2;
