@@ -33,7 +33,7 @@ public sealed partial class UiContent
 
         Panel(s, "PreviewCard", t, 0, 610, 300, 300, Color.White.WithAlpha(0.08f), 60);
         var used = data.GetItemById(data.usedBall);
-        shop.curImage = Picture(s, "Preview", t, 0, 610, 250, 250, Pictures.Balls[PictureIndex(used.resid, Pictures.Balls.Length)]);
+        shop.curImage = Picture(s, "Preview", t, 0, 610, 250, 250, SkinTable.Pick(Pictures.Balls, used.resid));
 
         shop.btnSprite = Icons.Tabs;
         shop.btnPage = new Button[3];
@@ -67,8 +67,6 @@ public sealed partial class UiContent
         BuildBuyDialog(s, t, shop);
         return root;
     }
-
-    private static int PictureIndex(int resid, int count) => resid >= 1 && resid <= count ? resid - 1 : 0;
 
     private GameObject BuildCell(Scene s, Transform grid, int n, float x, float y)
     {

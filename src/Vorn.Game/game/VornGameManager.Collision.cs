@@ -39,29 +39,29 @@ public sealed partial class VornGameManager
     /// <summary>What the ball does to the platform it hit, by the platform's kind and the ball mode.</summary>
     internal void OnHit(Platform pf)
     {
-        int mode = ballState;
+        var mode = ballState;
         switch (pf.type)
         {
             case PlatformType.PT_NORMAL:
-                if (mode == 2)
+                if (mode == BallMode.Rocket)
                 {
                     Bomb();
                 }
                 else
                 {
                     BounceBack();
-                    if (mode == 1) Bomb();
+                    if (mode == BallMode.Fireball) Bomb();
                 }
                 break;
             case PlatformType.PT_DEATH:
-                if (mode == 0)
+                if (mode == BallMode.Normal)
                 {
                     Die();
                 }
                 else
                 {
                     // A fireball bounces off death too; a rocket just smashes through.
-                    if (mode == 1) BounceBack();
+                    if (mode == BallMode.Fireball) BounceBack();
                     Bomb();
                 }
                 break;
@@ -172,26 +172,26 @@ public sealed partial class VornGameManager
     /// <summary>Swaps in the fireball.</summary>
     public void StartFireball()
     {
-        SwapBall(fireballPrefab, 1);
+        SwapBall(fireballPrefab, BallMode.Fireball);
         Stats.fireballs++;
     }
 
     /// <summary>Swaps in the rocket.</summary>
     public void StartRocket()
     {
-        SwapBall(rocketPrefab, 2);
+        SwapBall(rocketPrefab, BallMode.Rocket);
         Stats.rockets++;
     }
 
     /// <summary>Turns the rocket back into a fireball.</summary>
-    public void StopRocket() => SwapBall(fireballPrefab, 1);
+    public void StopRocket() => SwapBall(fireballPrefab, BallMode.Fireball);
 
     private void RestoreBall()
     {
-        if (ballState != 0) SwapBall(UsedBallPrefab(), 0);
+        if (ballState != BallMode.Normal) SwapBall(UsedBallPrefab(), BallMode.Normal);
     }
 
-    private void SwapBall(Prefab prefab, int state)
+    private void SwapBall(Prefab prefab, BallMode state)
     {
         var pos = ball.transform.Position;
         float v = ball.ballVelocity;
@@ -207,10 +207,6 @@ public sealed partial class VornGameManager
     /// <summary>The template of the ball skin in use; the first one for a skin the templates do not cover.</summary>
     private Prefab UsedBallPrefab()
     {
-        int resid = Data.GetItemById(Data.usedBall).resid;
-        return ballPrefab[SkinIndex(resid, ballPrefab.Length)];
+        return SkinTable.Pick(ballPrefab, Data.GetItemById(Data.usedBall).resid);
     }
-
-    /// <summary>Index of a skin's resources: resid − 1, or 0 when that lies outside an array of the given length.</summary>
-    internal static int SkinIndex(int resid, int length) => resid >= 1 && resid <= length ? resid - 1 : 0;
 }

@@ -97,7 +97,7 @@ public sealed partial class VornGameManager : Component
     internal int stackNum;
     internal LayerMoveType lastMoveType;
     internal StackMode stackMode;
-    internal int ballState;
+    internal BallMode ballState;
 
     /// <summary>Statistics of the game this controller belongs to.</summary>
     public GameStats Stats { get; set; } = new();

@@ -6,29 +6,27 @@ namespace Vorn.Game.Tests;
 
 public class CollisionSceneTests
 {
-    private const int Normal = 0, Fire = 1, Rocket = 2;
-
-    private static void SetMode(VornGameManager gm, int mode)
+    private static void SetMode(VornGameManager gm, BallMode mode)
     {
-        if (mode >= Fire) gm.StartFireball();
-        if (mode == Rocket) gm.StartRocket();
+        if (mode >= BallMode.Fireball) gm.StartFireball();
+        if (mode == BallMode.Rocket) gm.StartRocket();
     }
 
     [Theory]
     // type, ball mode, bounces, smashes, dies, picks
-    [InlineData(PT_NORMAL, Normal, true, false, false, false)]
-    [InlineData(PT_NORMAL, Fire, true, true, false, false)]
-    [InlineData(PT_NORMAL, Rocket, false, true, false, false)]
-    [InlineData(PT_DEATH, Normal, false, false, true, false)]
-    [InlineData(PT_DEATH, Fire, true, true, false, false)]
-    [InlineData(PT_DEATH, Rocket, false, true, false, false)]
-    [InlineData(PT_ITEM, Normal, false, false, false, true)]
-    [InlineData(PT_ITEM, Fire, false, false, false, true)]
-    [InlineData(PT_ITEM, Rocket, false, false, false, true)]
-    [InlineData(PT_EMPTY, Normal, false, false, false, false)]
-    [InlineData(PT_SPECIAL_EMPTY, Fire, false, false, false, false)]
-    [InlineData((PlatformType)0, Rocket, false, false, false, false)]
-    public void EachPlatformKindMeetsEachBallMode(PlatformType type, int mode, bool bounces, bool smashes, bool dies, bool picks)
+    [InlineData(PT_NORMAL, BallMode.Normal, true, false, false, false)]
+    [InlineData(PT_NORMAL, BallMode.Fireball, true, true, false, false)]
+    [InlineData(PT_NORMAL, BallMode.Rocket, false, true, false, false)]
+    [InlineData(PT_DEATH, BallMode.Normal, false, false, true, false)]
+    [InlineData(PT_DEATH, BallMode.Fireball, true, true, false, false)]
+    [InlineData(PT_DEATH, BallMode.Rocket, false, true, false, false)]
+    [InlineData(PT_ITEM, BallMode.Normal, false, false, false, true)]
+    [InlineData(PT_ITEM, BallMode.Fireball, false, false, false, true)]
+    [InlineData(PT_ITEM, BallMode.Rocket, false, false, false, true)]
+    [InlineData(PT_EMPTY, BallMode.Normal, false, false, false, false)]
+    [InlineData(PT_SPECIAL_EMPTY, BallMode.Fireball, false, false, false, false)]
+    [InlineData((PlatformType)0, BallMode.Rocket, false, false, false, false)]
+    public void EachPlatformKindMeetsEachBallMode(PlatformType type, BallMode mode, bool bounces, bool smashes, bool dies, bool picks)
     {
         var host = new GameTestHost().Running();
         var gm = host.Manager;
@@ -57,7 +55,7 @@ public class CollisionSceneTests
         {
             Assert.Equal(r + VornGameManager.RestAbove, gm.ball.curPos, 4);
             Assert.Equal(-gm.ball.initVelocity, gm.ball.ballVelocity);
-            Assert.Equal(Normal, gm.ballState);
+            Assert.Equal(BallMode.Normal, gm.ballState);
             Assert.Equal(BallType.Normal, gm.ball.BallType);
         }
         else
@@ -149,7 +147,7 @@ public class CollisionSceneTests
         Assert.Equal(passes ? 1 : 0, host.Game.Stats.passes);
         Assert.Equal(passes ? 1 : 0, gm.score);
         Assert.Equal(passes ? 1 : 0, gm.emptyCount);
-        Assert.Equal(passes ? 1 : 0, gm.powerBar.GetComponent<VornPowerBar>()!.state);
+        Assert.Equal(passes ? PowerPhase.Charging : PowerPhase.Idle, gm.powerBar.GetComponent<VornPowerBar>()!.state);
     }
 
     [Fact]
@@ -248,21 +246,21 @@ public class CollisionSceneTests
         gm.StartFireball();
         var fire = gm.ball;
         Assert.False(start.gameObject.IsAlive);
-        Assert.Equal((BallType.Fire, 1), (fire.BallType, gm.ballState));
+        Assert.Equal((BallType.Fire, BallMode.Fireball), (fire.BallType, gm.ballState));
         Assert.Equal(-20f, fire.curPos);
         Assert.Equal(120f, fire.ballVelocity);
 
         gm.StartRocket();
-        Assert.Equal((BallType.Rocket, 2), (gm.ball.BallType, gm.ballState));
+        Assert.Equal((BallType.Rocket, BallMode.Rocket), (gm.ball.BallType, gm.ballState));
         Assert.False(fire.gameObject.IsAlive);
 
         gm.ball.ballVelocity = 170f;
         gm.StopRocket();
-        Assert.Equal((BallType.Fire, 1), (gm.ball.BallType, gm.ballState));
+        Assert.Equal((BallType.Fire, BallMode.Fireball), (gm.ball.BallType, gm.ballState));
         Assert.Equal(170f, gm.ball.ballVelocity);
 
         gm.OnHit(new Platform { type = PT_NORMAL });
-        Assert.Equal((BallType.Normal, 0), (gm.ball.BallType, gm.ballState));
+        Assert.Equal((BallType.Normal, BallMode.Normal), (gm.ball.BallType, gm.ballState));
         Assert.Equal(start.gameObject.name, gm.ball.gameObject.name);
         Assert.Equal(-gm.ball.initVelocity, gm.ball.ballVelocity);
         Assert.Equal(1, host.Game.Stats.fireballs);
