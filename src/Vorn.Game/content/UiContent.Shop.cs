@@ -22,7 +22,7 @@ public sealed partial class UiContent
         var shop = root.AddComponent<VornShop>();
         var t = root.transform;
         var data = VornGameData.Instance;
-        var backdrop = Fill(s, "Backdrop", t).gameObject.AddComponent<Image>();
+        var backdrop = Backdrop(s, "Backdrop", t).gameObject.AddComponent<Image>();
         backdrop.color = UiStyle.Night.WithAlpha(0.94f);
 
         Press(Picture(s, "Back", t, 105, -110, 140, 140, Icons.Back, anchor: TopLeft), shop.OnClickBack);
@@ -92,7 +92,7 @@ public sealed partial class UiContent
     private void BuildBuyDialog(Scene s, Transform t, VornShop shop)
     {
         var dialog = Fill(s, "BuyDialog", t);
-        var dim = Fill(s, "Dim", dialog.transform).gameObject.AddComponent<Image>();
+        var dim = Backdrop(s, "Dim", dialog.transform).gameObject.AddComponent<Image>();
         dim.color = Color.Black.WithAlpha(0.6f);
         var card = Panel(s, "Card", dialog.transform, 0, 0, 720, 780, UiStyle.Card, 60, true);
         var c = card.transform;
