@@ -207,10 +207,6 @@ public sealed partial class VornGameManager
     /// <summary>The template of the ball skin in use; the first one for a skin the templates do not cover.</summary>
     private Prefab UsedBallPrefab()
     {
-        int resid = Data.GetItemById(Data.usedBall).resid;
-        return ballPrefab[SkinIndex(resid, ballPrefab.Length)];
+        return SkinTable.Pick(ballPrefab, Data.GetItemById(Data.usedBall).resid);
     }
-
-    /// <summary>Index of a skin's resources: resid − 1, or 0 when that lies outside an array of the given length.</summary>
-    internal static int SkinIndex(int resid, int length) => resid >= 1 && resid <= length ? resid - 1 : 0;
 }
