@@ -94,15 +94,15 @@ internal static class Scenes
         g.Input.Player = new AutoPlayer(Seed + 2);
         var bar = ShotGame.Gm.powerBar.GetComponent<VornPowerBar>()!;
         // The jump leaves a long empty fall between the first rings and the deep ones: charge only past it.
-        Need(g.StepUntil(() => Level() > PowerLevel && bar.state == 1 && ShotGame.GoodMoment(), 6000), "a pass");
+        Need(g.StepUntil(() => Level() > PowerLevel && bar.state == PowerPhase.Charging && ShotGame.GoodMoment(), 6000), "a pass");
         bar.powerTime = bar.fireballTime;
-        Need(g.StepUntil(() => ShotGame.Gm.BallStateView == 1, 5), "the fireball");
+        Need(g.StepUntil(() => ShotGame.Gm.BallStateView == BallMode.Fireball, 5), "the fireball");
         g.Step(4);
         shot.Shoot(g, "fireball");
 
-        bar.state = 2;
+        bar.state = PowerPhase.Fireball;
         bar.powerTime = bar.rocketTime;
-        Need(g.StepUntil(() => ShotGame.Gm.BallStateView == 2, 5), "the rocket");
+        Need(g.StepUntil(() => ShotGame.Gm.BallStateView == BallMode.Rocket, 5), "the rocket");
         g.Step(25);
         Need(g.StepUntil(ShotGame.GoodMoment, 120), "a rocket moment");
         shot.Shoot(g, "rocket");
@@ -197,7 +197,7 @@ internal static class Scenes
     private static bool HasDoors(VornRing ring)
     {
         foreach (var p in ring.Platforms)
-            if (p.mode == 1) return true;
+            if (p.mode == PieceMotion.Door) return true;
         return false;
     }
 

@@ -68,8 +68,8 @@ public sealed partial class AutoPlayer
         float maxStep = MathF.Abs(TowerControl.YawForDrag(MaxDragPixelsPerSecond * dt, dt, ring.angleSpeed));
         float reach = maxStep * GripDuty * Math.Max(0, frames - ReactionFrames);
         float hopReach = maxStep * GripDuty * Math.Max(0, BounceFrames(ball, ring, dt) - ReactionFrames);
-        int mode = gm.BallStateView;
-        if (mode == 2)
+        var mode = gm.BallStateView;
+        if (mode == BallMode.Rocket)
         {
             // A rocket smashes whatever it meets.
             LastAim = new Aim(0, AimKind.Hold);
@@ -96,7 +96,7 @@ public sealed partial class AutoPlayer
             return;
         }
         float keep = float.IsFinite(aimAngle) ? TowerControl.Wrap180(aimAngle - ballAngle) : float.NaN;
-        var aim = planner.Choose(cells, ballAngle, reach, mode == 1, nextCells.AsSpan(0, nextLength), nextAngle, keep,
+        var aim = planner.Choose(cells, ballAngle, reach, mode == BallMode.Fireball, nextCells.AsSpan(0, nextLength), nextAngle, keep,
             hopReach, bold: bouncesHere >= PatienceBounces);
         LastAim = aim;
         aimAngle = TowerControl.Normalize360(ballAngle + aim.Offset);

@@ -47,13 +47,13 @@ public static class RingSight
                 {
                     float widen = 0;
                     var mover = piece.GetComponent<VornPiece>();
-                    if (mover != null && mover.Mode == 1)
+                    if (mover != null && mover.Mode == PieceMotion.Door)
                     {
-                        float later = DoorAngleAfter(mover.MoveAngle, mover.AngleVelocity, mover.MaxAngle, mover.MoveState != 0, frames, dt);
+                        float later = DoorAngleAfter(mover.MoveAngle, mover.AngleVelocity, mover.MaxAngle, mover.MoveState == VornPiece.DoorPhase.Resting, frames, dt);
                         yaw -= later - mover.MoveAngle; // opening turns the door towards higher slots
                         widen = MotionSlackDegrees;
                     }
-                    else if (mover != null && mover.Mode == 2)
+                    else if (mover != null && mover.Mode == PieceMotion.Spin)
                     {
                         float turn = mover.AngleVelocity * ahead;
                         float a = mover.XzAngle;

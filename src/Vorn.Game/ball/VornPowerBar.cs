@@ -26,8 +26,8 @@ public sealed class VornPowerBar : Component
     /// <summary>The displayed meter; its fill shows the charge.</summary>
     public Image? powerBar;
 
-    /// <summary>Phase: 0 idle or draining, 1 charging, 2 fireball, 3 rocket.</summary>
-    public int state;
+    /// <summary>Where the meter is in its cycle.</summary>
+    public PowerPhase state;
 
     /// <summary>The charge in seconds; while the rocket runs, the rocket time left.</summary>
     public float powerTime;
@@ -37,40 +37,40 @@ public sealed class VornPowerBar : Component
         float dt = Time.deltaTime;
         switch (state)
         {
-            case 0:
+            case PowerPhase.Idle:
                 if (powerTime > 0)
                 {
                     powerTime -= dt * backfireSpeed;
                     Fill(powerTime / rocketTime);
                 }
                 break;
-            case 1:
+            case PowerPhase.Charging:
                 powerTime += dt;
                 Fill(powerTime / rocketTime);
                 if (powerTime > fireballTime)
                 {
                     VornGameManager.Instance?.StartFireball();
-                    state = 2;
+                    state = PowerPhase.Fireball;
                 }
                 break;
-            case 2:
+            case PowerPhase.Fireball:
                 powerTime += dt;
                 Fill(powerTime / rocketTime);
                 if (powerTime >= rocketTime)
                 {
                     Picture(spriteRed);
-                    state = 3;
+                    state = PowerPhase.Rocket;
                     powerTime = rocketLastTime;
                     VornGameManager.Instance?.StartRocket();
                 }
                 break;
-            case 3:
+            case PowerPhase.Rocket:
                 powerTime -= dt;
                 Fill(powerTime / rocketLastTime);
                 if (powerTime <= 0)
                 {
                     Picture(spriteNormal);
-                    state = 0;
+                    state = PowerPhase.Idle;
                     VornGameManager.Instance?.StopRocket();
                 }
                 break;
@@ -80,18 +80,18 @@ public sealed class VornPowerBar : Component
     /// <summary>Starts charging from 0 when idle or draining; otherwise nothing.</summary>
     public void StartPower()
     {
-        if (state != 0) return;
-        state = 1;
+        if (state != PowerPhase.Idle) return;
+        state = PowerPhase.Charging;
         powerTime = 0;
     }
 
     /// <summary>Stops charging; the meter drains from where it was.</summary>
-    public void StopPower() => state = 0;
+    public void StopPower() => state = PowerPhase.Idle;
 
     /// <summary>Idle, normal picture, empty meter; the charge left still drains.</summary>
     public void Reset()
     {
-        state = 0;
+        state = PowerPhase.Idle;
         Picture(spriteNormal);
         Fill(0);
     }

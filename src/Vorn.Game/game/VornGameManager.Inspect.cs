@@ -12,8 +12,8 @@ public sealed partial class VornGameManager
     /// <summary>The ball now in play; null before the first frame.</summary>
     internal VornBall? BallView => ball;
 
-    /// <summary>0 normal ball, 1 fireball, 2 rocket.</summary>
-    internal int BallStateView => ballState;
+    /// <summary>The ball's power mode.</summary>
+    internal BallMode BallStateView => ballState;
 
     /// <summary>Sends the tower deeper for benchmarks: the next ring made gets at least <paramref name="level"/>.</summary>
     internal void RaiseNextLevel(int level)

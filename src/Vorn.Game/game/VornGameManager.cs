@@ -97,7 +97,7 @@ public sealed partial class VornGameManager : Component
     internal int stackNum;
     internal LayerMoveType lastMoveType;
     internal StackMode stackMode;
-    internal int ballState;
+    internal BallMode ballState;
 
     /// <summary>Statistics of the game this controller belongs to.</summary>
     public GameStats Stats { get; set; } = new();
@@ -241,6 +241,7 @@ public sealed partial class VornGameManager : Component
         stackNum = 0;
         curLevel = 1;
         stackIndex = -1;
+        passedLevel = 0;
         InitRing();
         ball.Reset();
         powerBar.GetComponent<VornPowerBar>()?.Reset();

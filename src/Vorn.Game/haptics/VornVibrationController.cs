@@ -36,7 +36,7 @@ public sealed class VornVibrationController : Component
         if (VornGameData.Instance.vibrate && loop && interval > PulseIntervalSeconds)
         {
             interval = 0;
-            Request(VornHapticTypes.LightImpact);
+            Request(HapticKind.LightImpact);
         }
     }
 
@@ -46,14 +46,14 @@ public sealed class VornVibrationController : Component
     public void Impact()
     {
         if (!VornGameData.Instance.vibrate) return;
-        Request(VornHapticTypes.LightImpact);
+        Request(HapticKind.LightImpact);
     }
 
     /// <summary>One heavy impact, if the switch is on.</summary>
     public void Explode()
     {
         if (!VornGameData.Instance.vibrate) return;
-        Request(VornHapticTypes.HeavyImpact);
+        Request(HapticKind.HeavyImpact);
     }
 
     /// <summary>Starts the repeating light pulse.</summary>
@@ -62,5 +62,5 @@ public sealed class VornVibrationController : Component
     /// <summary>Stops the repeating light pulse.</summary>
     public void Stop() => loop = false;
 
-    private void Request(VornHapticTypes kind) => Haptics?.Haptic((HapticKind)(int)kind);
+    private void Request(HapticKind kind) => Haptics?.Haptic(kind);
 }

@@ -17,8 +17,8 @@ public struct Platform
     /// <summary>Kind of item on an item slot (4 for diamonds), 0 otherwise.</summary>
     public int itemType;
 
-    /// <summary>0 still, 1 swinging door.</summary>
-    public int mode;
+    /// <summary>Still, or a swinging door (spins are a whole ring's, never one slot's).</summary>
+    public PieceMotion mode;
 
     /// <summary>A door's swing in degrees.</summary>
     public float maxAngle;

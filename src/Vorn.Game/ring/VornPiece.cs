@@ -17,21 +17,31 @@ public sealed class VornPiece : Component
 
     private Vector3 xzCenter;
     private float xzAngle;
-    private int moveState;
+    private DoorPhase moveState;
     private float angleVelocity;
     private float moveAngle;
     private float maxAngle;
     private float lastTime;
-    private int mode;
+    private PieceMotion mode;
 
-    /// <summary>0 still, 1 door, 2 spin.</summary>
-    internal int Mode => mode;
+    /// <summary>Whether a door is on its way or resting at one end of its swing.</summary>
+    internal enum DoorPhase
+    {
+        /// <summary>Swinging towards the other end.</summary>
+        Moving = 0,
+
+        /// <summary>Resting at an end for <see cref="PauseSeconds"/>.</summary>
+        Resting = 1,
+    }
+
+    /// <summary>Still, door or spin.</summary>
+    internal PieceMotion Mode => mode;
 
     /// <summary>Door: current swing away from home, degrees.</summary>
     internal float MoveAngle => moveAngle;
 
-    /// <summary>Door: 0 moving, 1 resting at an end.</summary>
-    internal int MoveState => moveState;
+    /// <summary>Door: moving or resting at an end.</summary>
+    internal DoorPhase MoveState => moveState;
 
     /// <summary>Door: full swing; spin: unused.</summary>
     internal float MaxAngle => maxAngle;
@@ -49,16 +59,16 @@ public sealed class VornPiece : Component
     public void KaiHe(float angle)
     {
         maxAngle = angle;
-        moveState = 0;
+        moveState = DoorPhase.Moving;
         angleVelocity = TurnSpeed;
         lastTime = 0;
-        mode = 1;
+        mode = PieceMotion.Door;
     }
 
     /// <summary>Starts spinning about the ring's rim point at slot angle a (radians).</summary>
     public void XuanZhuan(float a)
     {
-        mode = 2;
+        mode = PieceMotion.Spin;
         angleVelocity = TurnSpeed;
         xzAngle = a;
     }
@@ -66,17 +76,17 @@ public sealed class VornPiece : Component
     /// <summary>Swings the door or turns the spin by one frame.</summary>
     public override void Update()
     {
-        if (mode == 1) Swing();
-        else if (mode == 2) Spin();
+        if (mode == PieceMotion.Door) Swing();
+        else if (mode == PieceMotion.Spin) Spin();
     }
 
     private void Swing()
     {
         float dt = Time.deltaTime;
-        if (moveState != 0)
+        if (moveState == DoorPhase.Resting)
         {
             lastTime += dt;
-            if (lastTime > PauseSeconds) moveState = 0;
+            if (lastTime > PauseSeconds) moveState = DoorPhase.Moving;
             return;
         }
         float step = angleVelocity * dt;
@@ -86,7 +96,7 @@ public sealed class VornPiece : Component
         transform.Rotate(-step);
         if (moveAngle < EndTolerance || moveAngle > maxAngle - EndTolerance)
         {
-            moveState = 1;
+            moveState = DoorPhase.Resting;
             lastTime = 0;
             angleVelocity = -angleVelocity;
         }

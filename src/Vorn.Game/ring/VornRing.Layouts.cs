@@ -65,12 +65,12 @@ public sealed partial class VornRing
         return Math.Min(scene.Random.Range(lo, 5), left);
     }
 
-    private void WriteWhole(int slot, PlatformType type, int mode = 0, float maxAngle = 0)
+    private void WriteWhole(int slot, PlatformType type, PieceMotion mode = PieceMotion.Still, float maxAngle = 0)
     {
         platforms[slot] = new Platform { type = type, mode = mode, maxAngle = maxAngle };
     }
 
-    private void WriteWhole(int from, int count, PlatformType type, int mode = 0, float maxAngle = 0)
+    private void WriteWhole(int from, int count, PlatformType type, PieceMotion mode = PieceMotion.Still, float maxAngle = 0)
     {
         for (int i = 0; i < count; i++) WriteWhole(from + i, type, mode, maxAngle);
     }
@@ -119,7 +119,7 @@ public sealed partial class VornRing
                     m = Math.Min(m, n);
                     if (a + n + m > SlotCount) m = SlotCount - a - n;
                     WriteWhole(a, n - m, PlatformType.PT_EMPTY);
-                    WriteWhole(a + n - m, m, PlatformType.PT_DEATH, 1, SlotDegrees * m);
+                    WriteWhole(a + n - m, m, PlatformType.PT_DEATH, PieceMotion.Door, SlotDegrees * m);
                     WriteWhole(a + n, m, PlatformType.PT_NORMAL);
                     a += n + m;
                     break;
@@ -131,7 +131,7 @@ public sealed partial class VornRing
                     if (a + 2 * n + 2 <= 15)
                     {
                         WriteWhole(a, PlatformType.PT_NORMAL);
-                        WriteWhole(a + 1, n, PlatformType.PT_DEATH, 1, SlotDegrees * n);
+                        WriteWhole(a + 1, n, PlatformType.PT_DEATH, PieceMotion.Door, SlotDegrees * n);
                         WriteWhole(a + n + 1, n, PlatformType.PT_SPECIAL_EMPTY);
                         WriteWhole(a + 2 * n + 1, PlatformType.PT_NORMAL);
                         a += 2 * n + 2;

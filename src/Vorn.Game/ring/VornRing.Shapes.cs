@@ -102,7 +102,7 @@ public sealed partial class VornRing
                         {
                             ref var door = ref platforms[a - i];
                             door.type = PlatformType.PT_DEATH;
-                            door.mode = 1;
+                            door.mode = PieceMotion.Door;
                             door.maxAngle = SlotDegrees * k;
                         }
                         a += k;

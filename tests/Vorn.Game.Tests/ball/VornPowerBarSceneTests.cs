@@ -23,21 +23,21 @@ public class VornPowerBarSceneTests
     {
         var (scene, bar) = Make();
         float dt = 0.2f;
-        bar.state = 1;
+        bar.state = PowerPhase.Charging;
         bar.powerTime = 1.0f;
         scene.Step(dt);
         Assert.Equal(bar.fireballTime, bar.powerTime);
-        Assert.Equal(1, bar.state);
+        Assert.Equal(PowerPhase.Charging, bar.state);
 
         scene.Step(0.01f);
-        Assert.Equal(2, bar.state);
+        Assert.Equal(PowerPhase.Fireball, bar.state);
 
         float charge = 2.2f;
         bar.powerTime = charge;
         charge += dt;
         Assert.Equal(bar.rocketTime, charge);
         scene.Step(dt);
-        Assert.Equal(3, bar.state);
+        Assert.Equal(PowerPhase.Rocket, bar.state);
         Assert.Equal(bar.rocketLastTime, bar.powerTime);
         Assert.Same(bar.spriteRed, bar.powerBar!.sprite);
     }
@@ -46,12 +46,12 @@ public class VornPowerBarSceneTests
     public void RocketRunsItsTimeThenTheMeterIsEmptyAndStill()
     {
         var (scene, bar) = Make();
-        bar.state = 3;
+        bar.state = PowerPhase.Rocket;
         bar.powerTime = 0.5f;
         scene.Step(0.25f);
         Assert.Equal(0.25f / 4f, bar.powerBar!.fillAmount, 5);
         scene.Step(0.25f);
-        Assert.Equal(0, bar.state);
+        Assert.Equal(PowerPhase.Idle, bar.state);
         Assert.Same(bar.spriteNormal, bar.powerBar.sprite);
         float left = bar.powerTime;
         scene.Step(0.25f);
@@ -60,10 +60,10 @@ public class VornPowerBarSceneTests
     }
 
     [Theory]
-    [InlineData(1, 0.5f)]
-    [InlineData(2, 1.5f)]
-    [InlineData(3, 2f)]
-    public void StartPowerChangesNothingOutsideTheIdlePhase(int state, float time)
+    [InlineData(PowerPhase.Charging, 0.5f)]
+    [InlineData(PowerPhase.Fireball, 1.5f)]
+    [InlineData(PowerPhase.Rocket, 2f)]
+    public void StartPowerChangesNothingOutsideTheIdlePhase(PowerPhase state, float time)
     {
         var (_, bar) = Make();
         bar.state = state;
@@ -76,7 +76,7 @@ public class VornPowerBarSceneTests
     public void StartPowerWhileDrainingRestartsTheChargeAtZero()
     {
         var (scene, bar) = Make();
-        bar.state = 2;
+        bar.state = PowerPhase.Fireball;
         bar.powerTime = 2f;
         bar.StopPower();
         scene.Step(0.1f);
@@ -84,7 +84,7 @@ public class VornPowerBarSceneTests
         Assert.Equal(1.6f / 2.4f, bar.powerBar!.fillAmount, 5);
 
         bar.StartPower();
-        Assert.Equal((1, 0f), (bar.state, bar.powerTime));
+        Assert.Equal((PowerPhase.Charging, 0f), (bar.state, bar.powerTime));
         scene.Step(0.1f);
         Assert.Equal(0.1f, bar.powerTime, 5);
     }
@@ -106,13 +106,13 @@ public class VornPowerBarSceneTests
     public void ResetEmptiesTheDisplayButTheChargeKeepsDraining()
     {
         var (scene, bar) = Make();
-        bar.state = 3;
+        bar.state = PowerPhase.Rocket;
         bar.powerTime = 1.2f;
         bar.powerBar!.sprite = bar.spriteRed;
 
         bar.Reset();
 
-        Assert.Equal(0, bar.state);
+        Assert.Equal(PowerPhase.Idle, bar.state);
         Assert.Same(bar.spriteNormal, bar.powerBar.sprite);
         Assert.Equal(0f, bar.powerBar.fillAmount);
         Assert.Equal(1.2f, bar.powerTime);
@@ -131,18 +131,18 @@ public class VornPowerBarSceneTests
         bar.StartPower();
 
         int frames = 0;
-        Assert.True(host.StepUntil(() => { frames++; return gm.ballState == 1; }, 200));
+        Assert.True(host.StepUntil(() => { frames++; return gm.ballState == BallMode.Fireball; }, 200));
         Assert.InRange(frames, 73, 75);
         Assert.Equal(BallType.Fire, gm.ball.BallType);
 
         gm.ball.active = false;
-        Assert.True(host.StepUntil(() => gm.ballState == 2, 100));
+        Assert.True(host.StepUntil(() => gm.ballState == BallMode.Rocket, 100));
         Assert.Equal(BallType.Rocket, gm.ball.BallType);
         Assert.Same(bar.spriteRed, bar.powerBar!.sprite);
 
         gm.ball.active = false;
         frames = 0;
-        Assert.True(host.StepUntil(() => { frames++; return gm.ballState == 1; }, 300));
+        Assert.True(host.StepUntil(() => { frames++; return gm.ballState == BallMode.Fireball; }, 300));
         Assert.InRange(frames, 240, 242);
         Assert.Equal(BallType.Fire, gm.ball.BallType);
         Assert.Same(bar.spriteNormal, bar.powerBar.sprite);

@@ -223,7 +223,7 @@ public class GameManagerSceneTests
             Assert.Equal(-100f * i, gm.backgrounds[i].transform.LocalPosition.Y);
         Assert.Equal(10, gm.backLevel);
         Assert.Equal(-900f, gm.bucketBottom.transform.LocalPosition.Y);
-        Assert.Equal(0, gm.powerBar.GetComponent<VornPowerBar>()!.state);
+        Assert.Equal(PowerPhase.Idle, gm.powerBar.GetComponent<VornPowerBar>()!.state);
     }
 
     [Fact]

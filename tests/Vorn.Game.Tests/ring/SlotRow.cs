@@ -4,7 +4,7 @@ namespace Vorn.Game.Tests;
 
 /// <summary>
 /// Slot rows as letters, one per slot: E gap, S special gap, N normal, D still death piece, I item, 0 unfilled,
-/// and a digit k for a door of k slots (death piece, mode 1, swing 22.5·k).
+/// and a digit k for a door of k slots (death piece, door, swing 22.5·k).
 /// </summary>
 internal static class SlotRow
 {
@@ -13,7 +13,7 @@ internal static class SlotRow
         var sb = new StringBuilder(slots.Length);
         foreach (var p in slots)
         {
-            if (p.type == PlatformType.PT_DEATH && p.mode == 1)
+            if (p.type == PlatformType.PT_DEATH && p.mode == PieceMotion.Door)
             {
                 float groups = p.maxAngle / VornRing.SlotDegrees;
                 sb.Append(groups == MathF.Floor(groups) && groups is >= 1 and <= 9 ? (char)('0' + (int)groups) : '?');
@@ -24,7 +24,7 @@ internal static class SlotRow
                 PlatformType.PT_EMPTY => 'E',
                 PlatformType.PT_SPECIAL_EMPTY => 'S',
                 PlatformType.PT_NORMAL => 'N',
-                PlatformType.PT_DEATH => p.mode == 0 ? 'D' : '?',
+                PlatformType.PT_DEATH => p.mode == PieceMotion.Still ? 'D' : '?',
                 PlatformType.PT_ITEM => 'I',
                 0 => '0',
                 _ => '?',
@@ -47,7 +47,7 @@ internal static class SlotRow
                 'D' => new Platform { type = PlatformType.PT_DEATH },
                 'I' => new Platform { type = PlatformType.PT_ITEM, itemType = 4 },
                 '0' => default,
-                >= '1' and <= '9' => new Platform { type = PlatformType.PT_DEATH, mode = 1, maxAngle = VornRing.SlotDegrees * (ch - '0') },
+                >= '1' and <= '9' => new Platform { type = PlatformType.PT_DEATH, mode = PieceMotion.Door, maxAngle = VornRing.SlotDegrees * (ch - '0') },
                 _ => throw new ArgumentException("unknown slot letter " + ch, nameof(row)),
             };
         }

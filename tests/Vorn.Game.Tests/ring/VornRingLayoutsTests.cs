@@ -70,7 +70,7 @@ public sealed class VornRingLayoutsTests
 
         var slot = ring.Platforms[0];
         Assert.Equal(PlatformType.PT_EMPTY, slot.type);
-        Assert.Equal(1, slot.mode);
+        Assert.Equal(PieceMotion.Door, slot.mode);
         Assert.Equal(45f, slot.maxAngle);
         Assert.Equal("E2NNNNNNNNNNNNNN", SlotRow.Read(ring.Platforms));
     }
@@ -249,7 +249,7 @@ public sealed class VornRingLayoutsTests
 
         Assert.Equal(PlatformType.PT_NORMAL, ring.Platforms[2].type);
         Assert.Equal(9, ring.Platforms[2].itemType);
-        Assert.Equal(0, ring.Platforms[2].mode);
+        Assert.Equal(PieceMotion.Still, ring.Platforms[2].mode);
         Assert.Equal(45f, ring.Platforms[0].maxAngle);
         Assert.Equal(45f, ring.Platforms[1].maxAngle);
     }
@@ -338,7 +338,7 @@ public sealed class VornRingLayoutsTests
         ring.Initialize(1001, VornLayerType.LT_DEFAULT, true);
 
         Assert.Equal(PlatformType.PT_ITEM, ring.Platforms[0].type);
-        Assert.Equal(1, ring.Platforms[0].mode);
+        Assert.Equal(PieceMotion.Door, ring.Platforms[0].mode);
         Assert.Equal(45f, ring.Platforms[0].maxAngle);
     }
 

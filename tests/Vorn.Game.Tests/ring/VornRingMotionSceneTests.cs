@@ -94,7 +94,7 @@ public sealed class VornRingMotionSceneTests
         var door = piece.GetComponent<VornPiece>()!;
         float highest = 0;
         int guard = 0;
-        while (door.MoveState == 0 && guard++ < 400)
+        while (door.MoveState == VornPiece.DoorPhase.Moving && guard++ < 400)
         {
             t.Step();
             highest = MathF.Max(highest, door.MoveAngle);
@@ -109,7 +109,7 @@ public sealed class VornRingMotionSceneTests
         Assert.Equal(-20f, door.AngleVelocity);
 
         int paused = 0;
-        while (door.MoveState == 1 && paused < 20)
+        while (door.MoveState == VornPiece.DoorPhase.Resting && paused < 20)
         {
             t.Step();
             paused++;
@@ -122,7 +122,7 @@ public sealed class VornRingMotionSceneTests
 
         float lowest = maxAngle;
         guard = 0;
-        while (door.MoveState == 0 && guard++ < 400)
+        while (door.MoveState == VornPiece.DoorPhase.Moving && guard++ < 400)
         {
             t.Step();
             lowest = MathF.Min(lowest, door.MoveAngle);

@@ -37,9 +37,9 @@ public sealed class VornRingSceneTests
         }
         Near(Rim(22.5f * 3), slots[3].mesh!.transform.LocalPosition);
         Assert.Equal(Vector3.Zero, slots[0].mesh!.transform.LocalPosition);
-        Assert.Equal(1, slots[4].mesh!.GetComponent<VornPiece>()!.Mode);
+        Assert.Equal(PieceMotion.Door, slots[4].mesh!.GetComponent<VornPiece>()!.Mode);
         Assert.Equal(45f, slots[4].mesh!.GetComponent<VornPiece>()!.MaxAngle);
-        Assert.Equal(0, slots[1].mesh!.GetComponent<VornPiece>()!.Mode);
+        Assert.Equal(PieceMotion.Still, slots[1].mesh!.GetComponent<VornPiece>()!.Mode);
     }
 
     [Theory]
@@ -292,7 +292,7 @@ public sealed class VornRingSceneTests
         YawNear(Transform.YawOf(doorPose.LocalRotation), door.LocalYaw, 1e-4f);
         t.Step(30);
         YawNear(Transform.YawOf(doorPose.LocalRotation), door.LocalYaw, 1e-4f);
-        Assert.Equal(0, door.gameObject.GetComponent<VornPiece>()!.Mode);
+        Assert.Equal(PieceMotion.Still, door.gameObject.GetComponent<VornPiece>()!.Mode);
     }
 
     [Fact]
