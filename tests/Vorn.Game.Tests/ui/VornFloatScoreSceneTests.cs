@@ -5,7 +5,7 @@ namespace Vorn.Game.Tests;
 
 public sealed class VornFloatScoreSceneTests
 {
-    private static VornFloatScore Make(ScreenTestHost host, Vector3 ballPixels, int score, int level)
+    private static VornFloatScore Make(GameTestHost host, Vector3 ballPixels, int score, int level)
     {
         var label = host.Open<VornFloatScore>(host.Ui.scorePrefab);
         label.Init(ballPixels, score, level);
@@ -21,7 +21,7 @@ public sealed class VornFloatScoreSceneTests
     [InlineData(-1, 1.5f, false)]
     public void Size_and_perfect_badge_follow_the_streak(int level, float size, bool perfect)
     {
-        var host = new ScreenTestHost();
+        var host = new GameTestHost().WithoutController();
         var label = Make(host, new Vector3(540, 960, 10), 3, level);
         host.Step();
         Assert.Equal("+3", label.scoreText!.text);
@@ -79,7 +79,7 @@ public sealed class VornFloatScoreSceneTests
     [InlineData(540, 960, -3.5f)]
     public void A_label_sits_beside_the_ball_inside_the_column_at_any_window_size(int w, int h, float across)
     {
-        var host = new ScreenTestHost(screen: new Vector2(w, h));
+        var host = new GameTestHost(screen: new Vector2(w, h)).WithoutController();
         var cam = host.Scene.MainCamera!;
         var world = cam.transform.Position + cam.transform.Forward * 40 + cam.transform.Right * across;
         var ball = BallBox(host.Scene, world);
@@ -139,7 +139,7 @@ public sealed class VornFloatScoreSceneTests
     [Fact]
     public void With_no_room_on_the_right_the_label_goes_to_the_left_of_the_ball()
     {
-        var host = new ScreenTestHost(screen: new Vector2(540, 960));
+        var host = new GameTestHost(screen: new Vector2(540, 960)).WithoutController();
         var label = Make(host, new Vector3(500, 480, 40), 12, 9);
         Assert.True(label.LeftOfBall);
         label.scoreText!.GetComponent<RectTransform>()!.GetCanvasRect(out var min, out var size);
@@ -149,7 +149,7 @@ public sealed class VornFloatScoreSceneTests
     [Fact]
     public void A_streak_of_labels_stacks_up_without_running_into_each_other()
     {
-        var host = new ScreenTestHost(screen: new Vector2(540, 960));
+        var host = new GameTestHost(screen: new Vector2(540, 960)).WithoutController();
         var labels = new List<VornFloatScore>();
         for (int i = 0; i < 5; i++)
         {
@@ -167,7 +167,7 @@ public sealed class VornFloatScoreSceneTests
     [Fact]
     public void Rises_and_fades_then_removes_itself()
     {
-        var host = new ScreenTestHost();
+        var host = new GameTestHost().WithoutController();
         var label = Make(host, new Vector3(540, 960, 10), 2, 4);
         float y0 = label.scoreText!.transform.LocalPosition.Y;
         float py0 = label.perfectImg!.transform.LocalPosition.Y;
@@ -191,7 +191,7 @@ public sealed class VornFloatScoreSceneTests
     {
         var store = new MemoryStore();
         store.SetInt("usedBack", usedBack);
-        var host = new ScreenTestHost(store);
+        var host = new GameTestHost(store: store).WithoutController();
         var template = host.Open<VornFloatScore>(host.Ui.scorePrefab).scoreText!.color;
         var label = Make(host, new Vector3(540, 960, 10), 1, 0);
         host.Step();
