@@ -60,7 +60,7 @@ public sealed partial class AutoPlayer
             nextLength = nextCells.Length;
         }
 
-        float maxStep = MathF.Abs(TowerControl.YawForDrag(MaxDragPixelsPerSecond * dt, dt, ring.angleSpeed));
+        float maxStep = MathF.Abs(TowerControl.YawForDrag(MaxDragPixelsPerSecond * dt, ring.angleSpeed));
         float reach = maxStep * GripDuty * Math.Max(0, frames - ReactionFrames);
         var mode = gm.BallStateView;
         if (mode == BallMode.Rocket)
@@ -89,7 +89,7 @@ public sealed partial class AutoPlayer
         var aim = planner.Choose(cells, ballAngle, reach, mode == BallMode.Fireball, nextCells.AsSpan(0, nextLength), nextAngle, keep);
         LastAim = aim;
         aimAngle = TowerControl.Normalize360(ballAngle + aim.Offset);
-        Turn(scene, aim.Offset, maxStep, dt, ring.angleSpeed);
+        Turn(scene, aim.Offset, maxStep, ring.angleSpeed);
     }
 
     private static int ArrivalFrames(VornBall ball, VornRing ring, float dt) =>
@@ -105,11 +105,12 @@ public sealed partial class AutoPlayer
         return TowerControl.AngleUnderBall(ring.transform.Yaw + own);
     }
 
-    // One frame of finger work towards a turn of `offset` degrees.
-    private void Turn(Scene scene, float offset, float maxStep, float dt, float angleSpeed)
+    // One frame of finger work towards a turn of `offset` degrees. The finger moves whole screen pixels, as a mouse
+    // does; the game measures them in canvas pixels.
+    private void Turn(Scene scene, float offset, float maxStep, float angleSpeed)
     {
         float step = MathF.Abs(offset) < DeadbandDegrees ? 0f : Math.Clamp(offset * ApproachGain, -maxStep, maxStep);
-        float px = MathF.Round(TowerControl.DragPixels(step, dt, angleSpeed));
+        float px = MathF.Round(TowerControl.DragPixels(step, angleSpeed) * Canvas.ScaleFor(scene.ScreenSize));
         if (px == 0)
         {
             Rest();
@@ -130,7 +131,7 @@ public sealed partial class AutoPlayer
             Release();
             return;
         }
-        Move(px);
+        Move(scene, px);
     }
 
     // Nothing to turn: after a little while the finger lifts.
