@@ -122,7 +122,7 @@ public static partial class WindowHost
         Raylib.SetConfigFlags(msaa ? flags | ConfigFlags.Msaa4xHint : flags);
         Raylib.InitWindow(width, height, Title);
         if (Raylib.IsWindowReady()) return true;
-        log.Error("could not open a window on this display. Run with --headless, or under a virtual screen: xvfb-run -a dotnet Vorn.dll");
+        log.Error($"could not open a window on this display. Run with --headless, or under a virtual screen: xvfb-run -a {AppVersion.Command}");
         return false;
     }
 

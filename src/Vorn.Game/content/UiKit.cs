@@ -95,6 +95,16 @@ public static class UiKit
         return rt.gameObject;
     }
 
+    /// <summary>A centred child that covers the whole window, past the play column of a wide window.</summary>
+    public static RectTransform Backdrop(Scene s, string name, Transform parent)
+    {
+        var rt = Element(s, name, parent, 0, 0, Canvas.ReferenceWidth, Canvas.ReferenceHeight);
+        var fit = rt.gameObject.AddComponent<VornFullScreen>();
+        fit.wholeWindow = true;
+        fit.Fit();
+        return rt;
+    }
+
     /// <summary>A child as large as its parent.</summary>
     public static RectTransform Fill(Scene s, string name, Transform parent)
     {

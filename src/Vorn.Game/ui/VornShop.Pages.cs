@@ -91,9 +91,7 @@ public sealed partial class VornShop
             2 => pieceSprite,
             _ => backSprite,
         };
-        if (pictures.Length == 0) return null;
-        int i = record.resid - 1;
-        return pictures[i >= 0 && i < pictures.Length ? i : 0];
+        return SkinTable.PickOrNull(pictures, record.resid);
     }
 
     private void UpdateItem(int index)

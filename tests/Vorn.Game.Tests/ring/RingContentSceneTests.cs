@@ -89,7 +89,7 @@ public sealed class RingContentSceneTests
     [Fact]
     public void The_stain_table_covers_every_ball_id_with_its_skin_colour()
     {
-        Assert.Equal(35, t.Content.stainPrefab.Length);
+        Assert.Equal(t.Data.GetItemByType(1).Max(i => i.id), t.Content.stainPrefab.Length);
         foreach (var item in t.Data.GetItemByType(1))
         {
             var stain = t.Scene.Instantiate(t.Content.stainPrefab[item.id - 1]);

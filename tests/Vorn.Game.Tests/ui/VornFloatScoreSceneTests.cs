@@ -5,7 +5,7 @@ namespace Vorn.Game.Tests;
 
 public sealed class VornFloatScoreSceneTests
 {
-    private static VornFloatScore Make(ScreenTestHost host, Vector3 ballPixels, int score, int level)
+    private static VornFloatScore Make(GameTestHost host, Vector3 ballPixels, int score, int level)
     {
         var label = host.Open<VornFloatScore>(host.Ui.scorePrefab);
         label.Init(ballPixels, score, level);
@@ -21,7 +21,7 @@ public sealed class VornFloatScoreSceneTests
     [InlineData(-1, 1.5f, false)]
     public void Size_and_perfect_badge_follow_the_streak(int level, float size, bool perfect)
     {
-        var host = new ScreenTestHost();
+        var host = new GameTestHost().WithoutController();
         var label = Make(host, new Vector3(540, 960, 10), 3, level);
         host.Step();
         Assert.Equal("+3", label.scoreText!.text);
@@ -38,7 +38,7 @@ public sealed class VornFloatScoreSceneTests
     [InlineData(1280, 1024, 704, 512, 170, -120)]   // landscape: the canvas is wider than the reference
     public void Label_goes_where_the_ball_shows_at_any_window_size(int w, int h, float bx, float by, float x, float y)
     {
-        var host = new ScreenTestHost(screen: new Vector2(w, h));
+        var host = new GameTestHost(screen: new Vector2(w, h)).WithoutController();
         var label = Make(host, new Vector3(bx, by, 12), 1, 3);
         Assert.Equal(x, label.scoreText!.transform.LocalPosition.X, 2);
         Assert.Equal(y, label.scoreText.transform.LocalPosition.Y, 2);
@@ -52,7 +52,7 @@ public sealed class VornFloatScoreSceneTests
     [InlineData(900, 900)]
     public void Projected_ball_and_label_meet_on_screen(int w, int h)
     {
-        var host = new ScreenTestHost(screen: new Vector2(w, h));
+        var host = new GameTestHost(screen: new Vector2(w, h)).WithoutController();
         var cam = host.Scene.MainCamera!;
         var world = cam.transform.Position + cam.transform.Forward * 30 + new Vector3(2, -3, 0);
         var ball = cam.WorldToScreenPoint(world);
@@ -67,7 +67,7 @@ public sealed class VornFloatScoreSceneTests
     [Fact]
     public void Rises_and_fades_then_removes_itself()
     {
-        var host = new ScreenTestHost();
+        var host = new GameTestHost().WithoutController();
         var label = Make(host, new Vector3(540, 960, 10), 2, 4);
         float y0 = label.scoreText!.transform.LocalPosition.Y;
         float py0 = label.perfectImg!.transform.LocalPosition.Y;
@@ -89,7 +89,7 @@ public sealed class VornFloatScoreSceneTests
     {
         var store = new MemoryStore();
         store.SetInt("usedBack", usedBack);
-        var host = new ScreenTestHost(store);
+        var host = new GameTestHost(store: store).WithoutController();
         var template = host.Open<VornFloatScore>(host.Ui.scorePrefab).scoreText!.color;
         var label = Make(host, new Vector3(540, 960, 10), 1, 0);
         host.Step();
