@@ -65,7 +65,7 @@ public sealed partial class AutoPlayer
             nextLength = nextCells.Length;
         }
 
-        float maxStep = MathF.Abs(TowerControl.YawForDrag(MaxDragPixelsPerSecond * dt, dt, ring.angleSpeed));
+        float maxStep = MathF.Abs(TowerControl.YawForDrag(MaxDragPixelsPerSecond * dt, ring.angleSpeed));
         float reach = maxStep * GripDuty * Math.Max(0, frames - ReactionFrames);
         float hopReach = maxStep * GripDuty * Math.Max(0, BounceFrames(ball, ring, dt) - ReactionFrames);
         var mode = gm.BallStateView;
@@ -100,7 +100,7 @@ public sealed partial class AutoPlayer
             hopReach, bold: bouncesHere >= PatienceBounces);
         LastAim = aim;
         aimAngle = TowerControl.Normalize360(ballAngle + aim.Offset);
-        Turn(scene, aim.Offset, maxStep, dt, ring.angleSpeed);
+        Turn(scene, aim.Offset, maxStep, ring.angleSpeed);
     }
 
     private static int ArrivalFrames(VornBall ball, VornRing ring, float dt) =>
@@ -130,11 +130,12 @@ public sealed partial class AutoPlayer
         return TowerControl.AngleUnderBall(ring.transform.Yaw + own);
     }
 
-    // One frame of finger work towards a turn of `offset` degrees.
-    private void Turn(Scene scene, float offset, float maxStep, float dt, float angleSpeed)
+    // One frame of finger work towards a turn of `offset` degrees. The finger moves whole screen pixels, as a mouse
+    // does; the game measures them in canvas pixels.
+    private void Turn(Scene scene, float offset, float maxStep, float angleSpeed)
     {
         float step = MathF.Abs(offset) < DeadbandDegrees ? 0f : Math.Clamp(offset * ApproachGain, -maxStep, maxStep);
-        float px = MathF.Round(TowerControl.DragPixels(step, dt, angleSpeed));
+        float px = MathF.Round(TowerControl.DragPixels(step, angleSpeed) * Canvas.ScaleFor(scene.ScreenSize));
         if (px == 0)
         {
             Rest();
@@ -155,7 +156,7 @@ public sealed partial class AutoPlayer
             Release();
             return;
         }
-        Move(px);
+        Move(scene, px);
     }
 
     // Nothing to turn: after a little while the finger lifts.
