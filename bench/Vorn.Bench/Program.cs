@@ -3,7 +3,7 @@ using Vorn.Game;
 
 namespace Vorn.Bench;
 
-/// <summary>Benchmarks run by hand or as a CI report: <c>frame</c> and <c>soak</c>.</summary>
+/// <summary>Benchmarks run by hand or as a CI report: <c>frame</c>, <c>soak</c> and <c>scoring</c>.</summary>
 public static class Program
 {
     private const int DefaultSeed = 7;
@@ -12,6 +12,8 @@ public static class Program
     private const int DeepLevel = 600;
     private const int SoakFrames = 1_000_000;
     private const int WarmUpFrames = 2_000;
+    private const int ScoringSeeds = 20;
+    private const int ScoringFrames = 36_000;
 
     /// <summary>Runs the benchmark named on the command line.</summary>
     public static int Main(string[] args)
@@ -24,11 +26,12 @@ public static class Program
             case "frame":
                 FrameBench.Run(seed, IntOption(args, "--frames", FrameBenchFrames), IntOption(args, "--deep-frames", DeepBenchFrames), DeepLevel, WarmUpFrames);
                 return 0;
+            case "scoring":
+                return ScoringAudit.Run(IntOption(args, "--seeds", ScoringSeeds), IntOption(args, "--frames", ScoringFrames));
             case "soak":
-                SoakBench.Run(seed, IntOption(args, "--frames", SoakFrames));
-                return 0;
+                return SoakBench.Run(seed, IntOption(args, "--frames", SoakFrames));
             default:
-                Console.Error.WriteLine("usage: Vorn.Bench frame|soak [--seed N] [--frames N] [--deep-frames N]");
+                Console.Error.WriteLine("usage: Vorn.Bench frame|soak|scoring [--seed N] [--seeds N] [--frames N] [--deep-frames N]");
                 return 2;
         }
     }

@@ -283,4 +283,128 @@ public class CollisionSceneTests
         Assert.Equal(0, host.Game.Stats.passes);
         Assert.Same(ring.gameObject, gm.platforms[0]);
     }
+
+    public enum MeterSwap { Fireball, Rocket, RocketEnds }
+
+    // Sets the meter up before the fall so that it swaps nothing until told to.
+    private static void ArmMeter(VornGameManager gm, VornPowerBar bar, MeterSwap swap)
+    {
+        switch (swap)
+        {
+            case MeterSwap.Fireball:
+                bar.fireballTime = 1000f;
+                break;
+            case MeterSwap.Rocket:
+                gm.StartFireball();
+                bar.state = PowerPhase.Fireball;
+                bar.powerTime = 0;
+                bar.rocketTime = 1000f;
+                break;
+            case MeterSwap.RocketEnds:
+                gm.StartFireball();
+                gm.StartRocket();
+                bar.state = PowerPhase.Rocket;
+                bar.powerTime = 1000f;
+                break;
+        }
+    }
+
+    // Makes the meter swap the ball in its own step of the next frame, which runs before the controller's.
+    private static void FireMeter(VornPowerBar bar, MeterSwap swap)
+    {
+        switch (swap)
+        {
+            case MeterSwap.Fireball: bar.fireballTime = bar.powerTime; break;
+            case MeterSwap.Rocket: bar.rocketTime = bar.powerTime; break;
+            case MeterSwap.RocketEnds: bar.powerTime = GameTestHost.Dt / 2; break;
+        }
+    }
+
+    [Theory]
+    // The swap in the very frame whose step resolves the pass of the second ring, and in the frame after it.
+    [InlineData(MeterSwap.Fireball, 0)]
+    [InlineData(MeterSwap.Fireball, 1)]
+    [InlineData(MeterSwap.Rocket, 0)]
+    [InlineData(MeterSwap.Rocket, 1)]
+    [InlineData(MeterSwap.RocketEnds, 0)]
+    [InlineData(MeterSwap.RocketEnds, 1)]
+    public void A_meter_swap_changes_nothing_about_what_the_frame_resolves(MeterSwap swap, int framesAfterPass)
+    {
+        var host = new GameTestHost().Running();
+        var gm = host.Manager;
+        var bar = gm.powerBar.GetComponent<VornPowerBar>()!;
+        // Two gaps in a row: the ball falls from its start through both rings.
+        gm.platforms[0].SetActive(false);
+        gm.platforms[1].SetActive(false);
+        float second = host.RingY(1) + VornGameManager.RestAbove;
+        ArmMeter(gm, bar, swap);
+
+        if (framesAfterPass == 0) Assert.True(host.StepUntil(() => gm.ball.curPos <= second, 300));
+        else Assert.True(host.StepUntil(() => host.Game.Stats.passes == 2, 300));
+        Assert.Equal(framesAfterPass == 0 ? 1 : 2, host.Game.Stats.passes);
+        FireMeter(bar, swap);
+        host.Step(6);
+
+        Assert.Equal(swap == MeterSwap.Rocket ? BallMode.Rocket : BallMode.Fireball, gm.ballState);
+        Assert.Equal(2, host.Game.Stats.passes);
+        Assert.Equal(0, host.Game.Stats.bounces);
+        Assert.Equal(1 + 2, gm.score);
+        Assert.True(gm.ball.curPos < second);
+    }
+
+    [Theory]
+    // How far above the ring's threshold the ball starts and how fast it falls: one frame that takes the diamond
+    // and crosses the threshold, and a slow fall that takes the diamond frames before it passes.
+    [InlineData(2.8f, 180f)]
+    [InlineData(4f, 0f)]
+    public void A_ring_whose_diamond_is_taken_still_scores_its_pass(float above, float speed)
+    {
+        var host = new GameTestHost().Running();
+        var gm = host.Manager;
+        // Diamonds all round, so one lies under the ball whatever the ring's turn; the pieces are made next frame.
+        var slots = host.Rings()[0].Platforms;
+        SlotRow.Write(slots, "IIIIIIIIIIIIIIII");
+        for (int i = 0; i < slots.Length; i++) slots[i].id = i;
+        float t = Threshold(host);
+        host.PlaceBall(t + above);
+        gm.ball.ballVelocity = speed;
+        int diamonds = host.Data.diamond;
+
+        Assert.True(host.StepUntil(() => gm.ball.curPos < t - 5f, 120));
+        host.Step();
+
+        Assert.Equal(diamonds + 1, host.Data.diamond);
+        Assert.Equal(1, host.Game.Stats.passes);
+        Assert.Equal(1, gm.score);
+        Assert.Equal(1, gm.emptyCount);
+        Assert.Single(host.All<VornFloatScore>());
+        Assert.Equal(PowerPhase.Charging, gm.powerBar.GetComponent<VornPowerBar>()!.state);
+    }
+
+    [Fact]
+    public void A_ring_the_ball_fell_through_never_catches_it_again()
+    {
+        var host = new GameTestHost().Running();
+        var gm = host.Manager;
+        var ring = host.Rings()[0];
+        var slots = ring.Platforms;
+        SlotRow.Write(slots, "NNNNNNNNNNNNNNNN");
+        for (int i = 0; i < slots.Length; i++) slots[i].id = i;
+        host.Step();
+        float r = host.RingY(0);
+        // The ball falls through while the ring is out of the way...
+        gm.platforms[0].SetActive(false);
+        Assert.True(host.StepUntil(() => host.Game.Stats.passes == 1, 120));
+        // ...then its pieces swing down below its plane, under the falling ball, as flipping pieces do.
+        gm.platforms[0].SetActive(true);
+        foreach (var p in slots) p.mesh!.transform.LocalPosition -= new Vector3(0, 4f, 0);
+
+        Assert.True(host.StepUntil(() => gm.ball.curPos < r - 12f, 60));
+        host.Step();
+
+        Assert.Equal(1, host.Game.Stats.passes);
+        Assert.Equal(0, host.Game.Stats.bounces);
+        Assert.Equal(1, gm.score);
+        Assert.Same(ring.gameObject, gm.platforms[0]);
+    }
 }
