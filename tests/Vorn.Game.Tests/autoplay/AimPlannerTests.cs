@@ -209,4 +209,44 @@ public class AimPlannerTests
             Assert.NotEqual(CellKind.Death, cells[TowerControl.CellAt(ball + aim.Offset)]);
         }
     }
+
+    // Rings the built-in player once bounced on for good: the ball on a piece between death pieces, the gap farther
+    // than one bounce can turn the tower, a way there over other pieces.
+    [Theory]
+    [InlineData("....NDDDNDNNDNNN", 177.5f)] // a lone piece between death pieces, the gap 100° back
+    [InlineData("...NDNDNNNNDNDD.", 160.5f)] // a wide stretch of pieces; a lone piece between death pieces leads on
+    [InlineData("....DDDNDDNNNNNN", 155.2f)] // over two death pieces to the long stretch that ends at the gap
+    public void From_an_island_between_death_pieces_it_hops_to_the_gap_over_safe_pieces(string layout, float ball)
+    {
+        const float hop = 80f; // what one bounce lets the player turn
+        var cells = Ring(layout);
+        var planner = new AimPlanner();
+        for (int bounce = 0; bounce < 6; bounce++)
+        {
+            var aim = planner.Choose(cells, ball, hop, false, Array.Empty<CellKind>(), ball, float.NaN, hopReach: hop);
+            Assert.InRange(MathF.Abs(aim.Offset), 0f, hop);
+            ball = TowerControl.Normalize360(ball + aim.Offset);
+            var met = cells[TowerControl.CellAt(ball)];
+            Assert.NotEqual(CellKind.Death, met);
+            if (aim.Kind == AimKind.Pass)
+            {
+                Assert.True(met <= CellKind.Item, $"a pass aimed at {met}");
+                return;
+            }
+            Assert.Equal(AimKind.Land, aim.Kind);
+        }
+        Assert.Fail("still bouncing after six bounces");
+    }
+
+    [Fact]
+    public void Out_of_patience_it_goes_for_the_nearest_gap_however_far()
+    {
+        // The lone piece at slot 4 is walled in by death pieces farther than a bounce can cross.
+        var cells = Ring("..DDNDDDDDDDDDDD");
+        var calm = new AimPlanner().Choose(cells, BallAngle, 20f, false, Array.Empty<CellKind>(), BallAngle, float.NaN, hopReach: 20f);
+        Assert.Equal(AimKind.Land, calm.Kind);
+        var bold = new AimPlanner().Choose(cells, BallAngle, 20f, false, Array.Empty<CellKind>(), BallAngle, float.NaN, hopReach: 20f, bold: true);
+        Assert.Equal(AimKind.Risky, bold.Kind);
+        Assert.Equal(CellKind.Gap, Landing(cells, bold));
+    }
 }

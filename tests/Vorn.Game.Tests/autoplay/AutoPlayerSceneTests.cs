@@ -34,6 +34,23 @@ public class AutoPlayerSceneTests
     }
 
     [Fact]
+    public void The_player_keeps_passing_rings_where_it_once_bounced_on_one_ring_for_good()
+    {
+        // Seed 1 once stuck the player on a lone piece between death pieces from frame 44,000 on.
+        const int window = 10_000;
+        var game = NewGame(1, new MemoryLogSink());
+        int passes = 0;
+        for (int i = 1; i <= 60_000; i++)
+        {
+            game.Step(Dt);
+            if (i % window != 0) continue;
+            Assert.True(game.Stats.passes > passes, $"no ring passed in frames {i - window} to {i}");
+            passes = game.Stats.passes;
+        }
+        Assert.Equal(0, game.Scene.ExceptionCount);
+    }
+
+    [Fact]
     public void TheSameSeedPlaysTheSameGame()
     {
         var a = NewGame(5, new MemoryLogSink());

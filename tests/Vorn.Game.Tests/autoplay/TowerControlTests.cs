@@ -45,16 +45,16 @@ public class TowerControlTests
     }
 
     [Theory]
-    [InlineData(1f, 1f / 60f, 20f, -18f)]   // a degree is 18 px at 60 fps
-    [InlineData(-2.5f, 1f / 60f, 20f, 45f)] // dragging right turns the tower anticlockwise
-    [InlineData(1f, 1f / 30f, 20f, -9f)]
-    [InlineData(1f, 1f / 60f, 40f, -9f)]
-    [InlineData(5f, 0f, 20f, 0f)]           // a frozen frame turns nothing, whatever the drag
-    public void DragPixelsForAWantedTurn(float yaw, float dt, float angleSpeed, float pixels)
+    [InlineData(1f, 20f, -18f)]     // a degree is 18 canvas pixels
+    [InlineData(-2.5f, 20f, 45f)]   // dragging right turns the tower anticlockwise
+    [InlineData(22.5f, 20f, -405f)] // a slot is 37.5 % of the canvas width
+    [InlineData(1f, 40f, -9f)]
+    [InlineData(5f, 0f, 0f)]        // a ring that ignores the drag needs none
+    public void DragPixelsForAWantedTurn(float yaw, float angleSpeed, float pixels)
     {
-        float px = TowerControl.DragPixels(yaw, dt, angleSpeed);
+        float px = TowerControl.DragPixels(yaw, angleSpeed);
         Assert.Equal(pixels, px, 3);
-        if (dt > 0) Assert.Equal(yaw, TowerControl.YawForDrag(px, dt, angleSpeed), 3);
+        if (angleSpeed != 0) Assert.Equal(yaw, TowerControl.YawForDrag(px, angleSpeed), 3);
     }
 
     [Theory]
