@@ -19,7 +19,7 @@ public class AutoPlayerSceneTests
     [Theory]
     [InlineData(3)]
     [InlineData(11)]
-    public void ASeededGameClimbsPastLevelTwentyWithFourRingsThroughout(int seed)
+    public void A_seeded_game_climbs_past_level_twenty_with_four_rings_throughout(int seed)
     {
         var sink = new MemoryLogSink();
         var game = NewGame(seed, sink);
@@ -51,7 +51,7 @@ public class AutoPlayerSceneTests
     }
 
     [Fact]
-    public void TheSameSeedPlaysTheSameGame()
+    public void The_same_seed_plays_the_same_game()
     {
         var a = NewGame(5, new MemoryLogSink());
         var statsA = a.Stats;
@@ -97,7 +97,7 @@ public class AutoPlayerSceneTests
     }
 
     [Fact]
-    public void ALongGameKeepsItsInvariantsAndLeavesNothingBehindWhenRunsClose()
+    public void A_long_game_keeps_its_invariants_and_leaves_nothing_behind_when_runs_close()
     {
         var sink = new MemoryLogSink();
         var game = NewGame(2, sink);
