@@ -29,8 +29,7 @@ public static class Program
             case "scoring":
                 return ScoringAudit.Run(IntOption(args, "--seeds", ScoringSeeds), IntOption(args, "--frames", ScoringFrames));
             case "soak":
-                SoakBench.Run(seed, IntOption(args, "--frames", SoakFrames));
-                return 0;
+                return SoakBench.Run(seed, IntOption(args, "--frames", SoakFrames));
             default:
                 Console.Error.WriteLine("usage: Vorn.Bench frame|soak|scoring [--seed N] [--seeds N] [--frames N] [--deep-frames N]");
                 return 2;

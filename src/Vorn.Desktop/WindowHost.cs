@@ -40,7 +40,7 @@ public static partial class WindowHost
         if (!sizeAsked) FitToMonitor(ref width, ref height);
         startup.Mark(StartupTimes.Window);
 
-        var input = new DesktopInput();
+        var input = new DesktopInput(new RaylibDevices());
         gameOptions.Input = input;
         gameOptions.ScreenSize = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         var audio = new RaylibAudio(log);

@@ -16,14 +16,11 @@ public sealed class Canvas : Component
     public const float ReferenceHeight = 1920f;
 
     /// <summary>Pixels per canvas unit for the current screen.</summary>
-    public float ScaleFactor
-    {
-        get
-        {
-            var s = scene.ScreenSize;
-            return MathF.Max(1e-4f, MathF.Min(s.X / ReferenceWidth, s.Y / ReferenceHeight));
-        }
-    }
+    public float ScaleFactor => ScaleFor(scene.ScreenSize);
+
+    /// <summary>Pixels per canvas unit on a screen of the given size; the input measures drags with it too.</summary>
+    public static float ScaleFor(Vector2 screen) =>
+        MathF.Max(1e-4f, MathF.Min(screen.X / ReferenceWidth, screen.Y / ReferenceHeight));
 
     /// <summary>Widest the canvas grows, in canvas units; a wider window shows it as a centred column.</summary>
     public float maxWidth { get; set; } = float.PositiveInfinity;
