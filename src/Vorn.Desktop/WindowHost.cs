@@ -33,8 +33,10 @@ public static partial class WindowHost
         var startup = new StartupTimes();
         // The icons are pure pictures drawn by code: paint them on spare cores while the window and GL context open.
         var icons = Task.Run(() => Icons.Shared);
+        var windowIcon = Task.Run(PaintWindowIcon);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!OpenWindow(width, height, settings.Msaa, log)) return Program.ExitNoDisplay;
+        SetWindowIcon(windowIcon.Result);
         Raylib.SetExitKey(KeyboardKey.Null); // Esc is the game's back key
         Raylib.SetWindowMinSize(Options.MinWindowSide, Options.MinWindowSide);
         if (!sizeAsked) FitToMonitor(ref width, ref height);
