@@ -87,8 +87,8 @@ public sealed partial class VornShop
     {
         var pictures = record.type switch
         {
-            1 => itemSprite,
-            2 => pieceSprite,
+            ItemType.Ball => itemSprite,
+            ItemType.Piece => pieceSprite,
             _ => backSprite,
         };
         return SkinTable.PickOrNull(pictures, record.resid);
