@@ -18,11 +18,13 @@ public sealed partial class VornRing
     /// <summary>Name of the looping spread clip.</summary>
     public const string SpreadClipName = "Kuosan";
 
-    /// <summary>Own turning, stain fading and the drag; nothing while the game is over.</summary>
+    /// <summary>Own turning, stain fading and the drag; nothing while the game is over or paused.</summary>
     public override void Update()
     {
         var data = VornGameData.Instance;
         if (data.gameState == VornGameState.GAME_OVER) return;
+        // Stains fade by the frame, not by the clock, so a paused game has to skip them outright.
+        if (Time.paused) return;
         float dt = Time.deltaTime;
 
         switch (moveType)

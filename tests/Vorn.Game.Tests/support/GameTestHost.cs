@@ -44,6 +44,14 @@ public sealed class GameTestHost
         return this;
     }
 
+    /// <summary>Steps until the scripted input has run out, and one frame more.</summary>
+    public GameTestHost RunInput()
+    {
+        while (Input.Pending > 0) Game.Step(Dt);
+        Game.Step(Dt);
+        return this;
+    }
+
     /// <summary>Steps until the condition holds or the frame budget runs out; true when it held.</summary>
     public bool StepUntil(Func<bool> condition, int maxFrames = 6000)
     {

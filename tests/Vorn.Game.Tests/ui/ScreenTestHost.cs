@@ -37,8 +37,13 @@ public sealed class ScreenTestHost
     public VornGameData Data => VornGameData.Instance;
     public Canvas Canvas => Scene.Find<Canvas>()!;
 
-    /// <summary>Builds a page from its template, as the controller does.</summary>
-    public T Open<T>(Prefab template) where T : Component => Scene.Instantiate(template).GetComponent<T>()!;
+    /// <summary>Builds a page from its template and puts it on the UI stack, as the controller's page host does.</summary>
+    public T Open<T>(Prefab template) where T : Component
+    {
+        var root = Scene.Instantiate(template);
+        Scene.EventSystem.Push(PageHost.LayerOf(root));
+        return root.GetComponent<T>()!;
+    }
 
     /// <summary>Steps n frames at the fixed dt.</summary>
     public ScreenTestHost Step(int frames = 1, float dt = GameTestHost.Dt)
