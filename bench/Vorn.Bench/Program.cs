@@ -3,15 +3,17 @@ using Vorn.Game;
 
 namespace Vorn.Bench;
 
-/// <summary>Benchmarks run by hand or as a CI report: <c>frame</c> and <c>soak</c>.</summary>
+/// <summary>Benchmarks run by hand or as a CI report: <c>frame</c>, <c>soak</c> and <c>scoring</c>.</summary>
 public static class Program
 {
     private const int DefaultSeed = 7;
-    private const int FrameBenchFrames = 100_000;
-    private const int DeepBenchFrames = 30_000;
+    private const int FrameBenchFrames = 30_000;
+    private const int FrameBenchRepeats = 5;
     private const int DeepLevel = 600;
     private const int SoakFrames = 1_000_000;
-    private const int WarmUpFrames = 2_000;
+    private const double WarmUpSeconds = 4;
+    private const int ScoringSeeds = 20;
+    private const int ScoringFrames = 36_000;
 
     /// <summary>Runs the benchmark named on the command line.</summary>
     public static int Main(string[] args)
@@ -22,13 +24,14 @@ public static class Program
         switch (command)
         {
             case "frame":
-                FrameBench.Run(seed, IntOption(args, "--frames", FrameBenchFrames), IntOption(args, "--deep-frames", DeepBenchFrames), DeepLevel, WarmUpFrames);
-                return 0;
+                return FrameBench.Run(seed, IntOption(args, "--frames", FrameBenchFrames), Math.Max(1, IntOption(args, "--repeats", FrameBenchRepeats)),
+                    DeepLevel, IntOption(args, "--warmup-seconds", (int)WarmUpSeconds));
+            case "scoring":
+                return ScoringAudit.Run(IntOption(args, "--seeds", ScoringSeeds), IntOption(args, "--frames", ScoringFrames));
             case "soak":
-                SoakBench.Run(seed, IntOption(args, "--frames", SoakFrames));
-                return 0;
+                return SoakBench.Run(seed, IntOption(args, "--frames", SoakFrames));
             default:
-                Console.Error.WriteLine("usage: Vorn.Bench frame|soak [--seed N] [--frames N] [--deep-frames N]");
+                Console.Error.WriteLine("usage: Vorn.Bench frame|soak|scoring [--seed N] [--seeds N] [--frames N] [--deep-frames N]");
                 return 2;
         }
     }

@@ -4,33 +4,68 @@ using Vorn.Game;
 
 namespace Vorn.Bench;
 
-/// <summary>A long game under the built-in player: the counters, the most live objects and the heap before and after.</summary>
+/// <summary>
+/// A long game under the built-in player: the counters, the most live objects, the heap and the resident memory
+/// along the way. Fails (exit code 1) when a stretch of play passes no ring or anything throws, so a player stuck
+/// on one ring cannot pass for a long game.
+/// </summary>
 internal static class SoakBench
 {
     private const float Dt = 1f / 60f;
     private const int ReportEvery = 100_000;
 
-    public static void Run(int seed, int frames)
+    /// <summary>Frames in which at least one ring must be passed: under three minutes of play, deaths and videos included.</summary>
+    public const int ProgressWindow = 10_000;
+
+    public static int Run(int seed, int frames)
     {
+        var ci = CultureInfo.InvariantCulture;
         var game = Program.NewGame(seed);
         game.Step(Dt);
         long heapStart = Heap();
+        long rssStart = PeakMemory.StatusKb("VmRSS");
+        long rssLow = long.MaxValue, rssHigh = 0;
         int mostObjects = 0;
+        int windowStartPasses = game.Stats.passes;
+        int stalls = 0, firstStall = -1;
         for (int i = 1; i <= frames; i++)
         {
             game.Step(Dt);
             int n = game.Scene.ObjectCount;
             if (n > mostObjects) mostObjects = n;
+            if (i % ProgressWindow == 0)
+            {
+                if (game.Stats.passes == windowStartPasses)
+                {
+                    stalls++;
+                    if (firstStall < 0) firstStall = i - ProgressWindow;
+                }
+                windowStartPasses = game.Stats.passes;
+            }
             if (i % ReportEvery == 0)
-                Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "soak: {0} frames, maxLevel {1}, runs {2}, live objects {3}", i, game.Stats.maxLevel, game.Stats.runs, n));
+            {
+                long rss = PeakMemory.StatusKb("VmRSS");
+                // The first report still holds the start-up's growth; flatness is judged after it.
+                if (i > ReportEvery)
+                {
+                    rssLow = Math.Min(rssLow, rss);
+                    rssHigh = Math.Max(rssHigh, rss);
+                }
+                Console.WriteLine(string.Format(ci, "soak: {0} frames, passes {1}, maxLevel {2}, runs {3}, deaths {4}, live objects {5}, rss {6} kB, gc heap {7} kB",
+                    i, game.Stats.passes, game.Stats.maxLevel, game.Stats.runs, game.Stats.deaths, n, rss, GC.GetTotalMemory(false) / 1024));
+            }
         }
         long heapEnd = Heap();
         var sb = new StringBuilder();
         sb.Append('{');
         game.Stats.AppendJson(sb);
-        sb.Append(string.Format(CultureInfo.InvariantCulture, "\"frames\":{0},\"seed\":{1},\"mostObjects\":{2},\"heapStartBytes\":{3},\"heapEndBytes\":{4}}}",
-            frames, seed, mostObjects, heapStart, heapEnd));
+        sb.Append(string.Format(ci,
+            "\"frames\":{0},\"seed\":{1},\"mostObjects\":{2},\"heapStartBytes\":{3},\"heapEndBytes\":{4},\"rssStartKb\":{5},\"rssLowKb\":{6},\"rssHighKb\":{7},\"stalledWindows\":{8},\"firstStallFrame\":{9}}}",
+            frames, seed, mostObjects, heapStart, heapEnd, rssStart, rssLow == long.MaxValue ? -1 : rssLow, rssHigh, stalls, firstStall));
         Console.WriteLine(sb.ToString());
+        if (stalls > 0) Console.Error.WriteLine(string.Format(ci, "soak: {0} stretches of {1} frames passed no ring, the first from frame {2}", stalls, ProgressWindow, firstStall));
+        if (game.Stats.exceptions > 0) Console.Error.WriteLine(string.Format(ci, "soak: {0} exceptions", game.Stats.exceptions));
+        return stalls == 0 && game.Stats.exceptions == 0 ? 0 : 1;
     }
 
     private static long Heap()

@@ -17,6 +17,7 @@ internal static class Scenes
     private const int SkinBack = 24;
     private const int SkinBall = 6;
     private const int SkinPiece = 13;
+    private const int StreakShown = 4;
 
     /// <summary>Every script by name, in the order they run.</summary>
     public static readonly (string Name, Action<Shooter> Run)[] All =
@@ -70,6 +71,17 @@ internal static class Scenes
         shot.Shoot(g, "run-bounce");
         Need(g.StepUntil(() => ShotGame.Gm.BallView!.ballVelocity >= 0, 60), "the top of the bounce");
         shot.Shoot(g, "run-apex");
+        // Four rings or more in a row without a bounce: the labels stack up beside the ball, badges and all.
+        Need(g.StepUntil(() => ShotGame.Gm.emptyCount >= StreakShown && Labels(g) >= 2, 20_000), "a streak");
+        g.Step(6);
+        shot.Shoot(g, "streak");
+    }
+
+    private static int Labels(ShotGame g)
+    {
+        var labels = new List<VornFloatScore>();
+        g.Scene.FindAll(labels);
+        return labels.Count;
     }
 
     // Past level 100.

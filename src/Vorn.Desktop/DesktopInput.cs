@@ -6,19 +6,24 @@ namespace Vorn.Desktop;
 
 /// <summary>
 /// The desktop's input as the game sees a phone's: the left mouse button held (or a finger) is one touch whose
-/// movement is the drag; arrow keys, A/D and a gamepad's left stick feed the same single-touch drag; Esc is back.
-/// Positions are render pixels, y down from the top-left.
+/// movement is the drag, measured in canvas pixels; arrow keys, A/D and a gamepad's left stick feed the same
+/// single-touch drag; Esc is back. Positions are render pixels, y down from the top-left.
 /// </summary>
 public sealed class DesktopInput : IInputSource
 {
-    /// <summary>Drag in render pixels per frame with a key held or the stick at full tilt.</summary>
+    /// <summary>Drag in canvas pixels per frame with a key held or the stick at full tilt.</summary>
     public const float KeyDragPixelsPerFrame = 12f;
 
     /// <summary>Stick travel ignored around the centre.</summary>
     public const float StickDeadZone = 0.2f;
 
+    private readonly IInputDevices devices;
     private Vector2 lastPointer;
     private bool hadPointer;
+    private bool lastHeld;
+
+    /// <summary>Input from the given devices (Raylib's in the window, a script in tests).</summary>
+    public DesktopInput(IInputDevices devices) => this.devices = devices;
 
     /// <summary>Render pixels per Raylib screen unit (above 1 on high-DPI screens).</summary>
     public float PixelScale { get; set; } = 1f;
@@ -29,31 +34,33 @@ public sealed class DesktopInput : IInputSource
     /// <inheritdoc/>
     public void Poll(InputState state, Scene scene)
     {
-        int touches = Raylib.GetTouchPointCount();
+        int touches = devices.TouchCount;
         // GLFW mirrors the mouse as touch 0 and reports no real touches; a touch screen elsewhere is the same finger.
         bool held;
         Vector2 pos;
-        if (touches > 0 && !Raylib.IsMouseButtonDown(MouseButton.Left))
+        if (touches > 0 && !devices.MouseDown)
         {
             held = true;
-            pos = Raylib.GetTouchPosition(0) * PixelScale;
-            state.fingerId = Raylib.GetTouchPointId(0);
+            pos = devices.TouchPosition * PixelScale;
+            state.fingerId = devices.TouchId;
         }
         else
         {
-            held = Raylib.IsMouseButtonDown(MouseButton.Left);
-            pos = Raylib.GetMousePosition() * PixelScale;
+            held = devices.MouseDown;
+            pos = devices.MousePosition * PixelScale;
             state.fingerId = 0;
             touches = held ? 1 : 0;
         }
-        var delta = hadPointer ? pos - lastPointer : Vector2.Zero;
+        var delta = hadPointer ? (pos - lastPointer) / Canvas.ScaleFor(scene.ScreenSize) : Vector2.Zero;
+        bool wasHeld = hadPointer && lastHeld;
         lastPointer = pos;
+        lastHeld = held;
         hadPointer = true;
 
         state.pointerPosition = pos;
         state.pointerHeld = held;
-        state.pointerDown = Raylib.IsMouseButtonPressed(MouseButton.Left);
-        state.pointerUp = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        state.pointerDown = held && !wasHeld;
+        state.pointerUp = !held && wasHeld;
         state.pointerDeltaX = delta.X;
         state.touchCount = touches;
         state.touchDelta = held ? delta : Vector2.Zero;
@@ -62,7 +69,7 @@ public sealed class DesktopInput : IInputSource
         if (steer != 0 && !held)
         {
             // Keys and stick drag like a finger that is already down: no press, so no button is clicked.
-            float d = steer * KeyDragPixelsPerFrame * PixelScale;
+            float d = steer * KeyDragPixelsPerFrame;
             state.touchCount = 1;
             state.pointerHeld = true;
             state.touchDelta = new Vector2(d, 0);
@@ -71,12 +78,12 @@ public sealed class DesktopInput : IInputSource
         if (Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceRight)) state.back = true;
     }
 
-    private static float Steer()
+    private float Steer()
     {
         float s = 0;
-        if (Raylib.IsKeyDown(KeyboardKey.Right) || Raylib.IsKeyDown(KeyboardKey.D)) s += 1;
-        if (Raylib.IsKeyDown(KeyboardKey.Left) || Raylib.IsKeyDown(KeyboardKey.A)) s -= 1;
-        if (s == 0 && Raylib.IsGamepadAvailable(0)) s = StickToSteer(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX));
+        if (devices.KeyDown(KeyboardKey.Right) || devices.KeyDown(KeyboardKey.D)) s += 1;
+        if (devices.KeyDown(KeyboardKey.Left) || devices.KeyDown(KeyboardKey.A)) s -= 1;
+        if (s == 0 && devices.PadAvailable) s = StickToSteer(devices.PadAxis(GamepadAxis.LeftX));
         return s;
     }
 

@@ -28,13 +28,14 @@ public static class HeadlessRunner
         return 0;
     }
 
-    /// <summary>The summary object: frames, seed, the game's counters, frame cost percentiles and allocation per frame.</summary>
+    /// <summary>The summary object: version, frames, seed, the game's counters, frame cost percentiles and allocation per frame.</summary>
     public static string Summary(int frames, int seed, GameStats stats, long[] frameTicks, double allocBytesPerFrame, long? maxTicks = null)
     {
         var sorted = (long[])frameTicks.Clone();
         Array.Sort(sorted);
         var sb = new StringBuilder(512);
-        sb.Append("{\"frames\":").Append(frames.ToString(CultureInfo.InvariantCulture));
+        sb.Append("{\"version\":\"").Append(AppVersion.Text).Append('"');
+        sb.Append(",\"frames\":").Append(frames.ToString(CultureInfo.InvariantCulture));
         sb.Append(",\"seed\":").Append(seed.ToString(CultureInfo.InvariantCulture)).Append(',');
         stats.AppendJson(sb);
         sb.Append("\"frameMicros\":{\"p50\":").Append(Micros(Percentile(sorted, 0.50)));

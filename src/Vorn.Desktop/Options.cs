@@ -24,6 +24,7 @@ public sealed class Options
         "  --headless          no window: step at 1/60 s as fast as possible, print a JSON summary\n" +
         "  --data-dir DIR      where progress, settings and the log live\n" +
         "  --window WxH        initial window size, e.g. 540x960\n" +
+        "  --version           print the version and exit\n" +
         "  --help              show this text";
 
     /// <summary>The seed given, or null for the host's default.</summary>
@@ -53,6 +54,9 @@ public sealed class Options
     /// <summary>The usage text was asked for.</summary>
     public bool Help { get; private set; }
 
+    /// <summary>The version was asked for.</summary>
+    public bool Version { get; private set; }
+
     /// <summary>One line per rejected argument, naming it and why.</summary>
     public IReadOnlyList<string> Problems => problems;
 
@@ -81,6 +85,7 @@ public sealed class Options
                 case "--autoplay": o.Flag(name, inline, () => o.Autoplay = true); break;
                 case "--headless": o.Flag(name, inline, () => o.Headless = true); break;
                 case "--help" or "-h" or "-?": o.Help = true; break;
+                case "--version": o.Flag(name, inline, () => o.Version = true); break;
                 case "--seed":
                     if (o.Value(args, ref i, name, inline) is { } seed)
                     {

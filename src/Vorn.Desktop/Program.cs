@@ -24,14 +24,21 @@ public static class Program
             stdout.WriteLine(Options.Usage);
             return 0;
         }
+        if (options.Version)
+        {
+            stdout.WriteLine(AppVersion.Banner);
+            return 0;
+        }
         if (!options.Headless && !DisplayCheck.HasDisplay(out string why))
         {
-            stderr.WriteLine($"Vorn: no display to open a window on ({why}). Run with --headless, or under a virtual screen: xvfb-run -a dotnet Vorn.dll");
+            stderr.WriteLine($"Vorn: no display to open a window on ({why}). Run with --headless, or under a virtual screen: xvfb-run -a {AppVersion.Command}");
             return ExitNoDisplay;
         }
 
         var log = new Log();
         log.AddSink(new TextWriterLogSink(stderr));
+        // Every log destination, the file included, starts with which build wrote it.
+        log.Header(AppVersion.Banner);
         // Headless runs are tools (benchmarks, CI): they keep progress in memory unless a data folder is named.
         using var session = options.Headless && options.DataDir == null ? HostSession.InMemory(log) : HostSession.Open(options.DataDir, log);
         foreach (var p in options.Problems) log.Error(p);

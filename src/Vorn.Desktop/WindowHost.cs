@@ -33,14 +33,16 @@ public static partial class WindowHost
         var startup = new StartupTimes();
         // The icons are pure pictures drawn by code: paint them on spare cores while the window and GL context open.
         var icons = Task.Run(() => Icons.Shared);
+        var windowIcon = Task.Run(PaintWindowIcon);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!OpenWindow(width, height, settings.Msaa, log)) return Program.ExitNoDisplay;
+        SetWindowIcon(windowIcon.Result);
         Raylib.SetExitKey(KeyboardKey.Null); // Esc is the game's back key
         Raylib.SetWindowMinSize(Options.MinWindowSide, Options.MinWindowSide);
         if (!sizeAsked) FitToMonitor(ref width, ref height);
         startup.Mark(StartupTimes.Window);
 
-        var input = new DesktopInput();
+        var input = new DesktopInput(new RaylibDevices());
         gameOptions.Input = input;
         gameOptions.ScreenSize = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         var audio = new RaylibAudio(log);
@@ -122,7 +124,7 @@ public static partial class WindowHost
         Raylib.SetConfigFlags(msaa ? flags | ConfigFlags.Msaa4xHint : flags);
         Raylib.InitWindow(width, height, Title);
         if (Raylib.IsWindowReady()) return true;
-        log.Error("could not open a window on this display. Run with --headless, or under a virtual screen: xvfb-run -a dotnet Vorn.dll");
+        log.Error($"could not open a window on this display. Run with --headless, or under a virtual screen: xvfb-run -a {AppVersion.Command}");
         return false;
     }
 

@@ -4,11 +4,27 @@ namespace Vorn.Engine;
 public sealed class Log
 {
     private readonly List<ILogSink> sinks = new();
+    private string? header;
 
-    /// <summary>Adds a sink that receives every later line.</summary>
+    /// <summary>Adds a sink that receives the header line, if one is set, and every later line.</summary>
     public void AddSink(ILogSink sink)
     {
-        lock (sinks) sinks.Add(sink);
+        lock (sinks)
+        {
+            sinks.Add(sink);
+            if (header != null) sink.Write(LogLevel.Info, header);
+        }
+    }
+
+    /// <summary>Writes an information line that also opens every sink added later, so each destination starts with it.</summary>
+    public void Header(string line)
+    {
+        line = OneLine(line);
+        lock (sinks)
+        {
+            header = line;
+            foreach (var s in sinks) s.Write(LogLevel.Info, line);
+        }
     }
 
     /// <summary>Writes an information line.</summary>
@@ -19,11 +35,14 @@ public sealed class Log
 
     private void Write(LogLevel level, string line)
     {
-        // One line means one line: a stray newline in a message would split it.
-        if (line.Contains('\n') || line.Contains('\r')) line = line.Replace("\r", "\\r").Replace("\n", "\\n");
+        line = OneLine(line);
         lock (sinks)
         {
             foreach (var s in sinks) s.Write(level, line);
         }
     }
+
+    // One line means one line: a stray newline in a message would split it.
+    private static string OneLine(string line) =>
+        line.Contains('\n') || line.Contains('\r') ? line.Replace("\r", "\\r").Replace("\n", "\\n") : line;
 }

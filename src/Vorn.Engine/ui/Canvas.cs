@@ -4,7 +4,8 @@ namespace Vorn.Engine;
 
 /// <summary>
 /// Root of the UI: a 1080 × 1920 reference canvas scaled uniformly to fit the window; the canvas grows along
-/// the longer side so edge anchors stay on the window's edges. Canvas units have y up, origin at the centre.
+/// the longer side so edge anchors stay on the window's edges, up to <see cref="maxWidth"/> across, beyond which
+/// it is a column centred in the window. Canvas units have y up, origin at the centre.
 /// </summary>
 public sealed class Canvas : Component
 {
@@ -15,17 +16,27 @@ public sealed class Canvas : Component
     public const float ReferenceHeight = 1920f;
 
     /// <summary>Pixels per canvas unit for the current screen.</summary>
-    public float ScaleFactor
+    public float ScaleFactor => ScaleFor(scene.ScreenSize);
+
+    /// <summary>Pixels per canvas unit on a screen of the given size; the input measures drags with it too.</summary>
+    public static float ScaleFor(Vector2 screen) =>
+        MathF.Max(1e-4f, MathF.Min(screen.X / ReferenceWidth, screen.Y / ReferenceHeight));
+
+    /// <summary>Widest the canvas grows, in canvas units; a wider window shows it as a centred column.</summary>
+    public float maxWidth { get; set; } = float.PositiveInfinity;
+
+    /// <summary>Canvas size in canvas units for the current screen (at least the reference size, at most <see cref="maxWidth"/> wide).</summary>
+    public Vector2 Size
     {
         get
         {
-            var s = scene.ScreenSize;
-            return MathF.Max(1e-4f, MathF.Min(s.X / ReferenceWidth, s.Y / ReferenceHeight));
+            var s = WindowSize;
+            return new Vector2(MathF.Min(s.X, MathF.Max(maxWidth, ReferenceWidth)), s.Y);
         }
     }
 
-    /// <summary>Canvas size in canvas units for the current screen (at least the reference size).</summary>
-    public Vector2 Size => scene.ScreenSize / ScaleFactor;
+    /// <summary>The whole window in canvas units (wider than <see cref="Size"/> when the canvas is a column).</summary>
+    public Vector2 WindowSize => scene.ScreenSize / ScaleFactor;
 
     /// <summary>Converts a canvas point to screen pixels (y down from the top).</summary>
     public Vector2 CanvasToScreen(Vector2 p)

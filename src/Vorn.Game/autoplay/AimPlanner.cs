@@ -56,6 +56,15 @@ public sealed class AimPlanner
     /// <summary>The previous aim is kept while it costs at most this many degrees more than the best.</summary>
     public const float KeepSlackDegrees = 8f;
 
+    /// <summary>
+    /// Degrees of turning one more bounce on the way to a gap is worth: more than any turn, so a landing spot that
+    /// needs fewer bounces always wins.
+    /// </summary>
+    public const float BounceCostDegrees = 720f;
+
+    // Bounces counted as "no way from here" (more than a ring has cells to hop over).
+    private const int NoWay = N + 1;
+
     private const int N = TowerControl.CellCount;
     private const float W = TowerControl.CellDegrees;
 
@@ -74,18 +83,31 @@ public sealed class AimPlanner
     private readonly float[] items = new float[N];
     private int passCount, landCount, riskyCount, nextPassCount, itemCount;
 
+    // Per cell of ring angle, the bounces still needed after landing there before the ball can fall through a gap
+    // (0 over a gap); filled only when a bounce cannot reach a gap from everywhere.
+    private readonly int[] bounces = new int[N];
+    private readonly bool[] near = new bool[N];
+    private bool bouncesKnown;
+    private float ballAt;
+
     /// <summary>
     /// Chooses the offset to turn to. <paramref name="cells"/> is the ring below the ball, <paramref name="ballAngle"/>
     /// its angle under the ball now; <paramref name="reach"/> is how far the tower can still turn before the ball
     /// gets there. <paramref name="next"/> (may be empty) is the ring after it, read the same way, to line up the
     /// following fall. A power ball that smashes death pieces passes <paramref name="deathIsSafe"/>.
     /// <paramref name="keep"/> is the offset of the previous aim (NaN for none), kept unless clearly worse.
+    /// <paramref name="hopReach"/> is how far the tower can turn while the ball is up in one bounce: landing spots
+    /// are then ranked first by how many bounces they leave before a gap can be reached, so an island between death
+    /// pieces is left by hopping over them. <paramref name="bold"/> gives up on landing: the ball goes for the nearest
+    /// gap however far it is, as a player does who has bounced on one ring for too long.
     /// </summary>
     public Aim Choose(ReadOnlySpan<CellKind> cells, float ballAngle, float reach, bool deathIsSafe,
-        ReadOnlySpan<CellKind> next, float nextBallAngle, float keep)
+        ReadOnlySpan<CellKind> next, float nextBallAngle, float keep, float hopReach = float.PositiveInfinity, bool bold = false)
     {
         if (cells.Length != N) return new Aim(0, AimKind.Hold);
         reach = MathF.Max(reach, 0f);
+        ballAt = ballAngle;
+        bouncesKnown = false;
         passCount = Collect(cells, ballAngle, deathIsSafe, passMode: true, pass, risky, out riskyCount);
         landCount = deathIsSafe ? Full(land) : Collect(cells, ballAngle, false, passMode: false, land, null, out _);
         nextPassCount = next.Length == N ? Collect(next, nextBallAngle, deathIsSafe, passMode: true, nextPass, null, out _) : 0;
@@ -99,6 +121,12 @@ public sealed class AimPlanner
 
         if (Best(pass, passCount, nextPass, nextPassCount, reach, pass: true, out float o, out float c))
             return Keep(o, c, keep, reach, pass, passCount, nextPass, nextPassCount, true, AimKind.Pass);
+        if (bold)
+        {
+            if (BestPoint(pass, passCount, out o)) return new Aim(o, AimKind.Risky);
+            if (BestPoint(risky, riskyCount, float.PositiveInfinity, out o)) return new Aim(o, AimKind.Risky);
+        }
+        if (!deathIsSafe && passCount > 0 && hopReach < 180f) bouncesKnown = CountBounces(hopReach);
         // Bouncing buys time to reach a safe gap; on a ring without one, only a narrow gap leads down.
         bool bounceFirst = passCount > 0;
         if (bounceFirst && TryLand(reach, keep, out var aim)) return aim;
@@ -215,6 +243,17 @@ public sealed class AimPlanner
                 Try(Nearest(arc, -reach), arc.penalty, ahead, aheadCount, reach, pass, ref offset, ref cost);
             }
         }
+        if (!pass && bouncesKnown && cost >= BounceCostDegrees)
+        {
+            // More than one bounce to go from the spots tried: any cell of safe ground in reach may be a step nearer.
+            for (int j = 0; j < N; j++)
+            {
+                if (bounces[j] == 0 || bounces[j] >= NoWay) continue;
+                float o = TowerControl.Wrap180(TowerControl.CellAngle(j) - ballAt);
+                for (int a = 0; a < count; a++)
+                    if (Distance(arcs[a], o) <= W / 2) Try(Nearest(arcs[a], o), arcs[a].penalty, ahead, aheadCount, reach, pass, ref offset, ref cost);
+            }
+        }
         if (pass)
             for (int k = 0; k < itemCount; k++)
                 Try(items[k], PenaltyAt(items[k], arcs, count), ahead, aheadCount, reach, pass, ref offset, ref cost);
@@ -242,6 +281,11 @@ public sealed class AimPlanner
             for (int b = 0; b < aheadCount; b++) d = MathF.Min(d, home >= 0 ? Travel(land[home], o, ahead[b]) : Distance(ahead[b], o));
             c += (pass ? PassLookaheadWeight : 1f) * d;
         }
+        if (!pass && bouncesKnown)
+        {
+            int more = bounces[TowerControl.CellAt(ballAt + o)];
+            if (more > 1) c += BounceCostDegrees * (more - 1);
+        }
         if (pass)
             for (int k = 0; k < itemCount; k++)
                 if (MathF.Abs(TowerControl.Wrap180(items[k] - o)) < W)
@@ -250,6 +294,54 @@ public sealed class AimPlanner
                     break;
                 }
         return c;
+    }
+
+    // Bounces needed from each cell before a gap, by widening the gaps a hop at a time over safe ground. False
+    // when one bounce reaches a gap from every safe cell, so the count would change nothing.
+    private bool CountBounces(float hopReach)
+    {
+        const int Unknown = -1;
+        // A cell counts as gap or safe ground when any of it is, so a hop is one cell short of the reach to be sure.
+        int hop = Math.Max(0, (int)(MathF.Max(hopReach, 0f) / W) - 1);
+        for (int j = 0; j < N; j++)
+        {
+            float o = TowerControl.Wrap180(TowerControl.CellAngle(j) - ballAt);
+            bounces[j] = Touches(o, pass, passCount) ? 0 : Touches(o, land, landCount) ? Unknown : NoWay;
+        }
+        for (int level = 1; level < NoWay; level++)
+        {
+            // A cell is one hop from a cell of the level below when that cell lies within the hop's reach either way.
+            int inWindow = 0;
+            for (int d = -hop; d <= hop; d++) inWindow += bounces[(d + 2 * N) % N] == level - 1 ? 1 : 0;
+            for (int j = 0; j < N; j++)
+            {
+                near[j] = inWindow > 0;
+                inWindow -= bounces[(j - hop + 2 * N) % N] == level - 1 ? 1 : 0;
+                inWindow += bounces[(j + hop + 1) % N] == level - 1 ? 1 : 0;
+            }
+            bool any = false;
+            for (int j = 0; j < N; j++)
+            {
+                if (bounces[j] != Unknown || !near[j]) continue;
+                bounces[j] = level;
+                any = true;
+            }
+            if (!any) break;
+        }
+        bool matters = false;
+        for (int j = 0; j < N; j++)
+        {
+            if (bounces[j] == Unknown) bounces[j] = NoWay - 1;
+            if (bounces[j] > 1 && bounces[j] < NoWay) matters = true;
+        }
+        return matters;
+    }
+
+    private static bool Touches(float cellOffset, Arc[] arcs, int count)
+    {
+        for (int a = 0; a < count; a++)
+            if (Distance(arcs[a], cellOffset) <= W / 2) return true;
+        return false;
     }
 
     private static int ArcOf(float o, Arc[] arcs, int count)

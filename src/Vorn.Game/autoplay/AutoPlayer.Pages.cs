@@ -9,7 +9,7 @@ public sealed partial class AutoPlayer
     /// <summary>Frames of the sideways drag that starts a run.</summary>
     public const int StartDragFrames = 6;
 
-    /// <summary>Pixels per frame of the starting drag.</summary>
+    /// <summary>Screen pixels per frame of the starting drag.</summary>
     public const float StartDragPixels = 12f;
 
     /// <summary>Name of the button that closes a video once it has run.</summary>
@@ -33,7 +33,7 @@ public sealed partial class AutoPlayer
     {
         if (dragFrames > 0)
         {
-            Move(StartDragPixels);
+            Move(scene, StartDragPixels);
             if (--dragFrames == 0) waitFrames = LookFrames();
             return;
         }

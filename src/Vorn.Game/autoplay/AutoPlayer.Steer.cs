@@ -11,6 +11,9 @@ public sealed partial class AutoPlayer
     /// <summary>Height above a ring's plane below which the ball has passed it.</summary>
     public const float PassAbovePlane = 0.6f;
 
+    /// <summary>Bounces on one ring after which the player stops looking for a safe way and goes for the nearest gap.</summary>
+    public const int PatienceBounces = 12;
+
     private readonly AimPlanner planner = new();
     private readonly CellKind[] cells = new CellKind[TowerControl.CellCount];
     private readonly CellKind[] nextCells = new CellKind[TowerControl.CellCount];
@@ -19,6 +22,8 @@ public sealed partial class AutoPlayer
     private int idleFrames;
     private int restFrames;
     private int noticeFrames;
+    private int bouncesHere;
+    private bool rising;
 
     /// <summary>The last aim taken (for tests and tools).</summary>
     public Aim LastAim { get; private set; }
@@ -60,8 +65,9 @@ public sealed partial class AutoPlayer
             nextLength = nextCells.Length;
         }
 
-        float maxStep = MathF.Abs(TowerControl.YawForDrag(MaxDragPixelsPerSecond * dt, dt, ring.angleSpeed));
+        float maxStep = MathF.Abs(TowerControl.YawForDrag(MaxDragPixelsPerSecond * dt, ring.angleSpeed));
         float reach = maxStep * GripDuty * Math.Max(0, frames - ReactionFrames);
+        float hopReach = maxStep * GripDuty * Math.Max(0, BounceFrames(ball, ring, dt) - ReactionFrames);
         var mode = gm.BallStateView;
         if (mode == BallMode.Rocket)
         {
@@ -75,10 +81,14 @@ public sealed partial class AutoPlayer
             // A new ring below: a moment to take it in, now and then a long one.
             aimRing = ring;
             aimAngle = float.NaN;
+            bouncesHere = 0;
             noticeFrames = random.Range(0, LapseOneIn) == 0
                 ? random.Range(MinLapseFrames, MaxLapseFrames + 1)
                 : random.Range(MinNoticeFrames, MaxNoticeFrames + 1);
         }
+        bool up = ball.ballVelocity < 0;
+        if (up && !rising) bouncesHere++;
+        rising = up;
         if (noticeFrames > 0)
         {
             noticeFrames--;
@@ -86,15 +96,30 @@ public sealed partial class AutoPlayer
             return;
         }
         float keep = float.IsFinite(aimAngle) ? TowerControl.Wrap180(aimAngle - ballAngle) : float.NaN;
-        var aim = planner.Choose(cells, ballAngle, reach, mode == BallMode.Fireball, nextCells.AsSpan(0, nextLength), nextAngle, keep);
+        var aim = planner.Choose(cells, ballAngle, reach, mode == BallMode.Fireball, nextCells.AsSpan(0, nextLength), nextAngle, keep,
+            hopReach, bold: bouncesHere >= PatienceBounces);
         LastAim = aim;
         aimAngle = TowerControl.Normalize360(ballAngle + aim.Offset);
-        Turn(scene, aim.Offset, maxStep, dt, ring.angleSpeed);
+        Turn(scene, aim.Offset, maxStep, ring.angleSpeed);
     }
 
     private static int ArrivalFrames(VornBall ball, VornRing ring, float dt) =>
         TowerControl.FramesUntil(ball.curPos, ball.ballVelocity, ring.transform.Position.Y + ArrivalAbovePlane, dt,
             ball.ballGravity, ball.maxVelocity, HorizonFrames);
+
+    // Frames from a bounce on the ring, up and down again, to the ball's next arrival there.
+    private static int BounceFrames(VornBall ball, VornRing ring, float dt)
+    {
+        float plane = ring.transform.Position.Y;
+        float height = plane + VornGameManager.RestAbove, velocity = -ball.initVelocity;
+        for (int n = 1; n <= HorizonFrames; n++)
+        {
+            height -= velocity * dt;
+            if (velocity < ball.maxVelocity) velocity += ball.ballGravity * dt;
+            if (velocity > 0 && height <= plane + ArrivalAbovePlane) return n;
+        }
+        return HorizonFrames;
+    }
 
     // The ring angle that will be under the ball on arrival if nobody drags: the ring keeps turning by itself.
     private static float AngleAtArrival(VornRing ring, int frames, float dt)
@@ -105,11 +130,12 @@ public sealed partial class AutoPlayer
         return TowerControl.AngleUnderBall(ring.transform.Yaw + own);
     }
 
-    // One frame of finger work towards a turn of `offset` degrees.
-    private void Turn(Scene scene, float offset, float maxStep, float dt, float angleSpeed)
+    // One frame of finger work towards a turn of `offset` degrees. The finger moves whole screen pixels, as a mouse
+    // does; the game measures them in canvas pixels.
+    private void Turn(Scene scene, float offset, float maxStep, float angleSpeed)
     {
         float step = MathF.Abs(offset) < DeadbandDegrees ? 0f : Math.Clamp(offset * ApproachGain, -maxStep, maxStep);
-        float px = MathF.Round(TowerControl.DragPixels(step, dt, angleSpeed));
+        float px = MathF.Round(TowerControl.DragPixels(step, angleSpeed) * Canvas.ScaleFor(scene.ScreenSize));
         if (px == 0)
         {
             Rest();
@@ -130,7 +156,7 @@ public sealed partial class AutoPlayer
             Release();
             return;
         }
-        Move(px);
+        Move(scene, px);
     }
 
     // Nothing to turn: after a little while the finger lifts.

@@ -10,7 +10,7 @@ namespace Vorn.Game;
 /// </summary>
 public sealed partial class AutoPlayer : IInputSource
 {
-    /// <summary>Fastest sideways drag, pixels per second (about 150° of tower turn a second).</summary>
+    /// <summary>Fastest sideways drag, canvas pixels per second (150° of tower turn a second).</summary>
     public const float MaxDragPixelsPerSecond = 2700f;
 
     /// <summary>Share of the remaining turn taken in one frame, so the finger slows down as it arrives.</summary>
@@ -120,10 +120,11 @@ public sealed partial class AutoPlayer : IInputSource
         downEdge = true;
     }
 
-    private void Move(float dx)
+    // Moves the finger by whole screen pixels; the drag the game sees is in canvas pixels.
+    private void Move(Scene scene, float dx)
     {
         pointer.X += dx;
-        moveX = dx;
+        moveX = dx / Canvas.ScaleFor(scene.ScreenSize);
     }
 
     private void Release()

@@ -37,9 +37,6 @@ public static class TowerControl
     // The ball hangs over ring angle 90 + yaw (slot 4 at yaw 0).
     private const float BallAngleAtZeroYaw = 90f;
 
-    // The drag turns a ring by d·dt·angleSpeed/DragDivisor degrees for d pixels.
-    private const float DragDivisor = -6f;
-
     /// <summary>Folds an angle into [0, 360).</summary>
     public static float Normalize360(float degrees)
     {
@@ -67,15 +64,12 @@ public static class TowerControl
     /// <summary>The shortest yaw change that brings a ring angle under the ball.</summary>
     public static float TurnToBring(float ringAngle, float yaw) => Wrap180(ringAngle - AngleUnderBall(yaw));
 
-    /// <summary>Pixels of sideways drag that turn the tower by <paramref name="yawChange"/> degrees in one frame; 0 when the frame stands still.</summary>
-    public static float DragPixels(float yawChange, float dt, float angleSpeed)
-    {
-        float k = dt * angleSpeed;
-        return k > 0 ? DragDivisor * yawChange / k : 0f;
-    }
+    /// <summary>Canvas pixels of sideways drag that turn the tower by <paramref name="yawChange"/> degrees; 0 for a ring that does not follow the drag.</summary>
+    public static float DragPixels(float yawChange, float angleSpeed) =>
+        angleSpeed != 0 ? VornRing.DragDivisor * yawChange / angleSpeed : 0f;
 
-    /// <summary>The yaw change a drag of <paramref name="pixels"/> gives in one frame.</summary>
-    public static float YawForDrag(float pixels, float dt, float angleSpeed) => pixels * dt * angleSpeed / DragDivisor;
+    /// <summary>The yaw change a drag of <paramref name="canvasPixels"/> gives.</summary>
+    public static float YawForDrag(float canvasPixels, float angleSpeed) => VornRing.DragYaw(canvasPixels, angleSpeed);
 
     /// <summary>Centre angle of cell j.</summary>
     public static float CellAngle(int j) => (j + 0.5f) * CellDegrees;

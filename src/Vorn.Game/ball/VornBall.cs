@@ -38,7 +38,7 @@ public sealed class VornBall : Component
     public bool active = true;
 
     /// <summary>Height before the last per-frame move.</summary>
-    public float prevPos { get; private set; }
+    public float prevPos { get; internal set; }
 
     /// <summary>Current height.</summary>
     public float curPos => transform.Position.Y;

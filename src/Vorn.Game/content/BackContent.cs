@@ -121,12 +121,12 @@ public sealed class BackContent
     }
 
     /// <summary>
-    /// The repeating picture of a background skin: the camera's colour with the skin's pattern on it,
+    /// The repeating picture of a background skin: its camera colour with its pattern on it,
     /// stripes, chevrons or dots by turns, so the column's slow turn shows.
     /// </summary>
     internal static Sprite Pattern(string name, int index, BackSkin skin)
     {
-        var baseColor = VornGameManager.BackColor(index);
+        var baseColor = skin.Camera;
         var px = new byte[TextureSize * TextureSize * 4];
         int kind = index % 3;
         for (int y = 0; y < TextureSize; y++)

@@ -6,8 +6,8 @@ namespace Vorn.Game;
 /// <summary>Ring template and its piece, diamond and stain templates; the tower's central column.</summary>
 public sealed class RingContent
 {
-    /// <summary>Ball ids the stain table covers (ids 1–10 and 26–35 are balls; the rest fall back to a default).</summary>
-    public const int StainIdCount = 35;
+    // A broken catalogue may name any ball id; ids past this get the default stain rather than a huge table.
+    private const int MaxStainId = 1000;
 
     private static readonly Color GemBody = Color.FromBytes(60, 200, 255);
     private static readonly Color GemLight = Color.FromBytes(190, 245, 255);
@@ -25,7 +25,7 @@ public sealed class RingContent
     /// <summary>The diamond template.</summary>
     public Prefab diamondPrefab { get; private set; } = null!;
 
-    /// <summary>Stain templates by ball id − 1.</summary>
+    /// <summary>Stain templates by ball id − 1, up to the highest ball id of the catalogue; other ids get a default colour.</summary>
     public Prefab[] stainPrefab { get; private set; } = Array.Empty<Prefab>();
 
     /// <summary>Fragments that fly where a ring bursts.</summary>
@@ -127,11 +127,14 @@ public sealed class RingContent
     {
         var splat = RingMeshes.Splat();
         var data = VornGameData.Instance;
-        var prefabs = new Prefab[StainIdCount];
-        for (int id = 1; id <= StainIdCount; id++)
+        int count = 1;
+        foreach (var ball in data.GetItemByType(ItemType.Ball))
+            if (ball.id <= MaxStainId) count = Math.Max(count, ball.id);
+        var prefabs = new Prefab[count];
+        for (int id = 1; id <= count; id++)
         {
             var item = data.GetItemById(id);
-            var color = item.type == 1 ? SkinPalette.Ball(item.resid).Body : SkinPalette.Balls[0].Body;
+            var color = item.type == ItemType.Ball ? SkinPalette.Ball(item.resid).Body : SkinPalette.Balls[0].Body;
             var material = new Material("stain-" + id, color.WithAlpha(1f));
             prefabs[id - 1] = new Prefab("Stain", s =>
             {

@@ -18,12 +18,16 @@ public enum BallPattern
 /// <summary>Look of one platform-piece skin: normal pieces and death pieces.</summary>
 public readonly record struct PieceSkin(string Name, Color Normal, Color NormalEdge, Color Death, Color DeathStripe, float Metallic);
 
-/// <summary>Look of one background skin: the segment pattern colours over the camera colour.</summary>
-public readonly record struct BackSkin(string Name, Color Pattern, Color PatternAlt, bool Light);
+/// <summary>
+/// Look of one background skin: the camera's clear colour, the fog that fades the tower into it, and the segment
+/// pattern colours painted over the clear colour. Whether score texts turn dark on it is the catalogue's light flag.
+/// </summary>
+public readonly record struct BackSkin(string Name, Color Camera, Color Fog, Color Pattern, Color PatternAlt);
 
 /// <summary>
-/// The skin tables every consumer indexes by resid − 1: ball templates, piece templates, background materials and
-/// the shop pictures. Their lengths match the catalogue.
+/// One record per skin, by resid − 1. Every per-skin table is built from these: ball and piece templates, the
+/// column materials, stains, background materials, the camera and fog colours and the shop pictures, so a new skin
+/// is one record here (and its catalogue entry). Tables are read through <see cref="SkinTable"/>.
 /// </summary>
 public static class SkinPalette
 {
@@ -62,27 +66,38 @@ public static class SkinPalette
         new("Gold", Color.FromBytes(245, 200, 90), Color.FromBytes(200, 150, 50), Color.FromBytes(150, 20, 30), Color.FromBytes(20, 10, 10), 0.8f),
     };
 
-    /// <summary>Background skins by resid − 1 (the camera colour comes from the controller's colour table).</summary>
+    /// <summary>Background skins by resid − 1.</summary>
     public static readonly BackSkin[] Backs =
     {
-        new("Lemon", Color.FromBytes(255, 236, 110), Color.FromBytes(250, 245, 200), true),
-        new("Berry", Color.FromBytes(180, 50, 110), Color.FromBytes(235, 120, 170), false),
-        new("Orchid", Color.FromBytes(150, 30, 150), Color.FromBytes(220, 100, 210), false),
-        new("Sky", Color.FromBytes(100, 220, 240), Color.FromBytes(200, 252, 255), true),
-        new("Blush", Color.FromBytes(240, 120, 170), Color.FromBytes(255, 200, 220), true),
-        new("Deep", Color.FromBytes(20, 50, 56), Color.FromBytes(50, 100, 110), false),
-        new("Paper", Color.FromBytes(225, 228, 235), Color.FromBytes(250, 250, 252), true),
-        new("Lagoon", Color.FromBytes(50, 220, 180), Color.FromBytes(160, 255, 230), true),
-        new("Lilac", Color.FromBytes(150, 90, 230), Color.FromBytes(210, 170, 255), false),
-        new("Midnight", Color.FromBytes(35, 12, 60), Color.FromBytes(90, 50, 130), false),
+        // name, camera, fog; pattern, pattern alt
+        new("Lemon", Color.FromBytes(255, 252, 147), Color.FromBytes(219, 211, 165),
+            Color.FromBytes(255, 236, 110), Color.FromBytes(250, 245, 200)),
+        new("Berry", Color.FromBytes(213, 81, 138), Color.FromBytes(116, 48, 89),
+            Color.FromBytes(180, 50, 110), Color.FromBytes(235, 120, 170)),
+        new("Orchid", Color.FromBytes(188, 46, 184), Color.FromBytes(211, 137, 189),
+            Color.FromBytes(150, 30, 150), Color.FromBytes(220, 100, 210)),
+        new("Sky", Color.FromBytes(140, 247, 255), Color.FromBytes(181, 197, 213),
+            Color.FromBytes(100, 220, 240), Color.FromBytes(200, 252, 255)),
+        new("Blush", Color.FromBytes(255, 153, 193), Color.FromBytes(212, 171, 195),
+            Color.FromBytes(240, 120, 170), Color.FromBytes(255, 200, 220)),
+        new("Deep", Color.FromBytes(29, 66, 72), Color.FromBytes(29, 66, 72),
+            Color.FromBytes(20, 50, 56), Color.FromBytes(50, 100, 110)),
+        new("Paper", Color.FromBytes(255, 255, 255), Color.FromBytes(255, 255, 255),
+            Color.FromBytes(225, 228, 235), Color.FromBytes(250, 250, 252)),
+        new("Lagoon", Color.FromBytes(83, 255, 215), Color.FromBytes(156, 220, 199),
+            Color.FromBytes(50, 220, 180), Color.FromBytes(160, 255, 230)),
+        new("Lilac", Color.FromBytes(181, 112, 254), Color.FromBytes(177, 160, 211),
+            Color.FromBytes(150, 90, 230), Color.FromBytes(210, 170, 255)),
+        new("Midnight", Color.FromBytes(53, 22, 80), Color.FromBytes(53, 22, 80),
+            Color.FromBytes(35, 12, 60), Color.FromBytes(90, 50, 130)),
     };
 
     /// <summary>The ball skin for a resid, falling back to the first for anything out of range.</summary>
-    public static BallSkin Ball(int resid) => resid >= 1 && resid <= Balls.Length ? Balls[resid - 1] : Balls[0];
+    public static BallSkin Ball(int resid) => SkinTable.Pick(Balls, resid);
 
     /// <summary>The piece skin for a resid, falling back to the first for anything out of range.</summary>
-    public static PieceSkin Piece(int resid) => resid >= 1 && resid <= Pieces.Length ? Pieces[resid - 1] : Pieces[0];
+    public static PieceSkin Piece(int resid) => SkinTable.Pick(Pieces, resid);
 
     /// <summary>The background skin for a resid, falling back to the first for anything out of range.</summary>
-    public static BackSkin Back(int resid) => resid >= 1 && resid <= Backs.Length ? Backs[resid - 1] : Backs[0];
+    public static BackSkin Back(int resid) => SkinTable.Pick(Backs, resid);
 }

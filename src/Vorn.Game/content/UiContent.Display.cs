@@ -90,10 +90,9 @@ public sealed partial class UiContent
         var root = Page(s, "FloatScore");
         var t = root.transform;
         var score = root.AddComponent<VornFloatScore>();
-        score.scoreText = Label(s, "Points", t, 0, VornFloatScore.OffsetY, 420, 130, "+0", 88, Color.White);
-        var badge = Panel(s, "Perfect", t, VornFloatScore.PerfectOffsetX, VornFloatScore.OffsetY, 230, 70, UiStyle.Video, 35);
-        // Hung by its left end, so a wide number at 1.5 times size does not run into it.
-        badge.GetComponent<RectTransform>()!.pivot = new Vector2(0.25f, 0.5f);
+        // Both are placed beside the ball when a score is made.
+        score.scoreText = Label(s, "Points", t, 0, 0, 240, 130, "+0", 88, Color.White);
+        var badge = Panel(s, "Perfect", t, 0, 0, 230, 70, UiStyle.Video, 35);
         Label(s, "Label", badge.transform, 0, 0, 230, 70, "PERFECT", 42, Color.White);
         score.perfectImg = badge;
         return root;

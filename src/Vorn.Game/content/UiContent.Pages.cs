@@ -55,7 +55,7 @@ public sealed partial class UiContent
         var root = Page(s, "OverPage");
         var page = root.AddComponent<VornOverPage>();
         var t = root.transform;
-        var dim = Fill(s, "Dim", t).gameObject.AddComponent<Image>();
+        var dim = Backdrop(s, "Dim", t).gameObject.AddComponent<Image>();
         // Dark enough that the run behind reads as paused in any background, not as a muddy tint of it.
         dim.color = UiStyle.Night.WithAlpha(0.88f);
 

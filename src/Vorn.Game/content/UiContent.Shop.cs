@@ -22,7 +22,7 @@ public sealed partial class UiContent
         var shop = root.AddComponent<VornShop>();
         var t = root.transform;
         var data = VornGameData.Instance;
-        var backdrop = Fill(s, "Backdrop", t).gameObject.AddComponent<Image>();
+        var backdrop = Backdrop(s, "Backdrop", t).gameObject.AddComponent<Image>();
         backdrop.color = UiStyle.Night.WithAlpha(0.94f);
 
         Press(Picture(s, "Back", t, 105, -110, 140, 140, Icons.Back, anchor: TopLeft), shop.OnClickBack);
@@ -33,7 +33,7 @@ public sealed partial class UiContent
 
         Panel(s, "PreviewCard", t, 0, 610, 300, 300, Color.White.WithAlpha(0.08f), 60);
         var used = data.GetItemById(data.usedBall);
-        shop.curImage = Picture(s, "Preview", t, 0, 610, 250, 250, Pictures.Balls[PictureIndex(used.resid, Pictures.Balls.Length)]);
+        shop.curImage = Picture(s, "Preview", t, 0, 610, 250, 250, SkinTable.Pick(Pictures.Balls, used.resid));
 
         shop.btnSprite = Icons.Tabs;
         shop.btnPage = new Button[3];
@@ -68,8 +68,6 @@ public sealed partial class UiContent
         return root;
     }
 
-    private static int PictureIndex(int resid, int count) => resid >= 1 && resid <= count ? resid - 1 : 0;
-
     private GameObject BuildCell(Scene s, Transform grid, int n, float x, float y)
     {
         var face = Panel(s, "Item" + n, grid, x, y, CellSize, CellSize, Color.White.WithAlpha(0.1f), 36, true);
@@ -94,7 +92,7 @@ public sealed partial class UiContent
     private void BuildBuyDialog(Scene s, Transform t, VornShop shop)
     {
         var dialog = Fill(s, "BuyDialog", t);
-        var dim = Fill(s, "Dim", dialog.transform).gameObject.AddComponent<Image>();
+        var dim = Backdrop(s, "Dim", dialog.transform).gameObject.AddComponent<Image>();
         dim.color = Color.Black.WithAlpha(0.6f);
         var card = Panel(s, "Card", dialog.transform, 0, 0, 720, 780, UiStyle.Card, 60, true);
         var c = card.transform;

@@ -62,7 +62,8 @@ public sealed partial class UiContent
     {
         var canvas = scene.CreateObject("Canvas");
         canvas.AddComponent<RectTransform>();
-        canvas.AddComponent<Canvas>();
+        // Pages and the display keep to a portrait column; the scene behind fills the window.
+        canvas.AddComponent<Canvas>().maxWidth = Canvas.ReferenceWidth;
         var gameUi = BuildDisplay(scene, canvas.transform);
         var bar = scene.Instantiate(powerBarPrefab, gameUi.transform);
         return new SceneUi(canvas, gameUi, bar);

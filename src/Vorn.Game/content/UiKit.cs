@@ -24,6 +24,25 @@ public static class UiKit
     /// <summary>Anchor at the middle of the parent's left edge.</summary>
     public static readonly Vector2 Left = new(0f, 0.5f);
 
+    // Advance of the widest bold sans the host may find, as a share of the font size (the drawer shrinks any wider).
+    private const float DigitAdvance = 0.62f;
+    private const float NarrowAdvance = 0.36f;
+    private const float WideAdvance = 0.76f;
+
+    /// <summary>A generous estimate of how far a line of text runs at a font size, in the same units.</summary>
+    public static float TextWidth(string text, float fontSize)
+    {
+        float em = 0;
+        foreach (char c in text)
+            em += c switch
+            {
+                >= '0' and <= '9' => DigitAdvance,
+                ':' or '.' or ',' or ' ' or '!' or 'I' or 'i' or 'l' => NarrowAdvance,
+                _ => WideAdvance,
+            };
+        return em * fontSize;
+    }
+
     /// <summary>An empty element.</summary>
     public static RectTransform Element(Scene s, string name, Transform? parent, float x, float y, float w, float h, Vector2? anchor = null)
     {
@@ -93,6 +112,16 @@ public static class UiKit
         var rt = Element(s, name, canvas?.transform, 0, 0, Canvas.ReferenceWidth, Canvas.ReferenceHeight);
         rt.gameObject.AddComponent<VornFullScreen>();
         return rt.gameObject;
+    }
+
+    /// <summary>A centred child that covers the whole window, past the play column of a wide window.</summary>
+    public static RectTransform Backdrop(Scene s, string name, Transform parent)
+    {
+        var rt = Element(s, name, parent, 0, 0, Canvas.ReferenceWidth, Canvas.ReferenceHeight);
+        var fit = rt.gameObject.AddComponent<VornFullScreen>();
+        fit.wholeWindow = true;
+        fit.Fit();
+        return rt;
     }
 
     /// <summary>A child as large as its parent.</summary>

@@ -36,6 +36,8 @@ public sealed class GameStats
     public int ringsMax;
     /// <summary>Exceptions the scene caught.</summary>
     public int exceptions;
+    /// <summary>Yaw the player's drag gave the tower during runs, degrees, signed (not in the summary).</summary>
+    public double dragDegrees;
 
     /// <summary>Notes the tower's ring count seen after a frame.</summary>
     public void SeeRings(int count)

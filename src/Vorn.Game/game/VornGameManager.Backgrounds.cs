@@ -21,37 +21,9 @@ public sealed partial class VornGameManager
     private const float MetallicPerStep = 0.01f;
     private const float MetallicMax = 0.4f;
 
-    private static readonly Color[] BACK_COLOR =
-    {
-        Color.FromBytes(255, 252, 147),
-        Color.FromBytes(213, 81, 138),
-        Color.FromBytes(188, 46, 184),
-        Color.FromBytes(140, 247, 255),
-        Color.FromBytes(255, 153, 193),
-        Color.FromBytes(29, 66, 72),
-        Color.FromBytes(255, 255, 255),
-        Color.FromBytes(83, 255, 215),
-        Color.FromBytes(181, 112, 254),
-        Color.FromBytes(53, 22, 80),
-    };
-
-    // The fog fades the tower into a softer tint of the backdrop than the clear colour.
-    private static readonly Color[] FOG_COLOR =
-    {
-        Color.FromBytes(219, 211, 165),
-        Color.FromBytes(116, 48, 89),
-        Color.FromBytes(211, 137, 189),
-        Color.FromBytes(181, 197, 213),
-        Color.FromBytes(212, 171, 195),
-        Color.FromBytes(29, 66, 72),
-        Color.FromBytes(255, 255, 255),
-        Color.FromBytes(156, 220, 199),
-        Color.FromBytes(177, 160, 211),
-        Color.FromBytes(53, 22, 80),
-    };
-
-    /// <summary>Camera background colour of a background skin index (0 for anything outside the table).</summary>
-    internal static Color BackColor(int index) => BACK_COLOR[(uint)index < BACK_COLOR.Length ? index : 0];
+    // The camera's clear colour and the fog colour of each background skin, by resid − 1.
+    internal static readonly Color[] BACK_COLOR = Array.ConvertAll(SkinPalette.Backs, b => b.Camera);
+    internal static readonly Color[] FOG_COLOR = Array.ConvertAll(SkinPalette.Backs, b => b.Fog);
 
     private void InitBack()
     {
@@ -108,26 +80,26 @@ public sealed partial class VornGameManager
     // The skin's material on every segment (dropping their own copies), and the camera's colours.
     private void ApplyBack(int resid)
     {
-        int index = SkinIndex(resid, Math.Min(backMaterial.Length, BACK_COLOR.Length));
+        var material = SkinTable.PickOrNull(backMaterial, resid);
         for (int i = 0; i < backgrounds.Count; i++)
         {
             var r = BackRenderer(backgrounds[i]);
-            if (r != null) r.sharedMaterial = backMaterial[index];
+            if (r != null && material != null) r.sharedMaterial = material;
         }
-        mainCamera.backgroundColor = BACK_COLOR[index];
-        mainCamera.fogColor = FOG_COLOR[index];
+        mainCamera.backgroundColor = SkinTable.Pick(BACK_COLOR, resid);
+        mainCamera.fogColor = SkinTable.Pick(FOG_COLOR, resid);
     }
 
     internal void OnChangeSkin(int id)
     {
         var item = Data.GetItemById(id);
-        if (item.type == 1)
+        if (item.type == ItemType.Ball)
         {
             Data.UseBall(id);
             ball.DestroyBall();
             ball = NewBall(UsedBallPrefab(), BallStart);
         }
-        else if (item.type == 2)
+        else if (item.type == ItemType.Piece)
         {
             Data.UsePiece(id);
             for (int i = 0; i < platforms.Count; i++) platforms[i].GetComponent<VornRing>()?.ChangeSkin(item.resid);

@@ -21,7 +21,16 @@ public sealed partial class VornGameManager
 
     private float TopRingHeight => platforms[0].transform.Position.Y;
 
-    private void CheckBall() => Resolve(ball.prevPos, ball.curPos);
+    // Level of the top ring once the ball has fallen through it; 0 while it has not.
+    private int passedLevel;
+
+    private void CheckBall()
+    {
+        // A ring the ball has fallen through is behind it: a piece swinging below the ring's plane must not catch
+        // the ball, and the ring must not count a second time.
+        if (TopRing.ringLevel == passedLevel) return;
+        Resolve(ball.prevPos, ball.curPos);
+    }
 
     /// <summary>Resolves a fall of the ball from height p to height c against the top ring.</summary>
     internal void Resolve(float p, float c)
@@ -30,7 +39,8 @@ public sealed partial class VornGameManager
         if (CheckCollision(p, c, out var pf))
         {
             OnHit(pf);
-            return;
+            // A diamond is no obstacle: the ball falls on, and the same fall may still pass the ring.
+            if (pf.type != PlatformType.PT_ITEM) return;
         }
         float threshold = r + RestAbove;
         if (p > threshold && c <= threshold) PassPlatform();
@@ -133,6 +143,7 @@ public sealed partial class VornGameManager
 
     private void PassPlatform()
     {
+        passedLevel = TopRing.ringLevel;
         AddScore(1);
         emptyCount++;
         PowerBar?.StartPower();
@@ -194,22 +205,27 @@ public sealed partial class VornGameManager
     {
         var pos = ball.transform.Position;
         float v = ball.ballVelocity;
+        // The old ball's last move may not be resolved yet (the meter can swap before the controller's step):
+        // the new ball must carry it, or this frame resolves a fall from height 0.
+        float prev = ball.prevPos;
         ball.DestroyBall();
         ball = NewBall(prefab, pos);
         ball.ballVelocity = v;
+        ball.prevPos = prev;
         ballState = state;
     }
 
-    private VornBall NewBall(Prefab prefab, Vector3 pos) =>
-        scene.Instantiate(prefab, pos, Quaternion.Identity).GetComponent<VornBall>()!;
+    // A fresh ball has no fall behind it until its first move.
+    private VornBall NewBall(Prefab prefab, Vector3 pos)
+    {
+        var b = scene.Instantiate(prefab, pos, Quaternion.Identity).GetComponent<VornBall>()!;
+        b.prevPos = pos.Y;
+        return b;
+    }
 
     /// <summary>The template of the ball skin in use; the first one for a skin the templates do not cover.</summary>
     private Prefab UsedBallPrefab()
     {
-        int resid = Data.GetItemById(Data.usedBall).resid;
-        return ballPrefab[SkinIndex(resid, ballPrefab.Length)];
+        return SkinTable.Pick(ballPrefab, Data.GetItemById(Data.usedBall).resid);
     }
-
-    /// <summary>Index of a skin's resources: resid − 1, or 0 when that lies outside an array of the given length.</summary>
-    internal static int SkinIndex(int resid, int length) => resid >= 1 && resid <= length ? resid - 1 : 0;
 }

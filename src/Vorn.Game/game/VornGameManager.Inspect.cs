@@ -1,3 +1,5 @@
+using Vorn.Engine;
+
 namespace Vorn.Game;
 
 // Read-only views for the built-in player, the benchmarks and tests.
@@ -8,6 +10,9 @@ public sealed partial class VornGameManager
 
     /// <summary>The ring at a place in the tower, top first.</summary>
     internal VornRing? TowerRing(int i) => platforms[i].GetComponent<VornRing>();
+
+    /// <summary>True when the object is the tower's top ring.</summary>
+    internal bool IsTopRing(GameObject ring) => platforms.Count > 0 && platforms[0] == ring;
 
     /// <summary>The ball now in play; null before the first frame.</summary>
     internal VornBall? BallView => ball;

@@ -246,6 +246,7 @@ public sealed partial class VornGameManager : Component
         stackNum = 0;
         curLevel = 1;
         stackIndex = -1;
+        passedLevel = 0;
         InitRing();
         ball.Reset();
         powerBar.GetComponent<VornPowerBar>()?.Reset();

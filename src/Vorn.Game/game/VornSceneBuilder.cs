@@ -30,6 +30,7 @@ public static class VornSceneBuilder
         camera.fieldOfView = CameraFieldOfView;
         camera.fogStart = FogStart;
         camera.fogEnd = FogEnd;
+        camObject.AddComponent<VornCameraFit>();
 
         content.Rings.BuildSceneObjects(scene);
         var ui = content.Ui.BuildSceneObjects(scene);

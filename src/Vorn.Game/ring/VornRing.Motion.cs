@@ -18,6 +18,16 @@ public sealed partial class VornRing
     /// <summary>Name of the looping spread clip.</summary>
     public const string SpreadClipName = "Kuosan";
 
+    /// <summary>
+    /// A drag of d canvas pixels turns the tower by d·angleSpeed/DragDivisor degrees: 1/18° a pixel with the default
+    /// speed, one slot for 405 pixels (37.5 % of the canvas width). No frame time in it, so the same hand movement
+    /// turns the same at any frame rate and through a stall; a drag to the right turns the tower anticlockwise.
+    /// </summary>
+    public const float DragDivisor = -360f;
+
+    /// <summary>Degrees of yaw a drag of <paramref name="canvasPixels"/> gives a ring turning at <paramref name="angleSpeed"/>.</summary>
+    public static float DragYaw(float canvasPixels, float angleSpeed) => canvasPixels * angleSpeed / DragDivisor;
+
     /// <summary>Own turning, stain fading and the drag; nothing while the game is over or paused.</summary>
     public override void Update()
     {
@@ -50,7 +60,13 @@ public sealed partial class VornRing
         if (data.gameState == VornGameState.GAME_RUNNING && input.touchCount == 1)
         {
             float d = input.touchDelta.X;
-            if (d != 0) transform.Rotate(d * dt * angleSpeed / -6f);
+            if (d != 0 && float.IsFinite(d))
+            {
+                float yaw = DragYaw(d, angleSpeed);
+                transform.Rotate(yaw);
+                // Every ring turns by the same drag; the top one counts it once for the tower.
+                if (VornGameManager.Instance is { } gm && gm.IsTopRing(gameObject)) gm.Stats.dragDegrees += yaw;
+            }
         }
     }
 

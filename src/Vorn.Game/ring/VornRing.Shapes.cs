@@ -3,8 +3,8 @@ namespace Vorn.Game;
 /// <summary>The twelve gap shapes, the flip layouts and the all-piece layouts.</summary>
 public sealed partial class VornRing
 {
-    // One letter per slot from the drawn start slot: E gap, N normal piece.
-    private static readonly string[] shapePatterns =
+    /// <summary>The gap shapes by number − 1, one letter per slot from the drawn start slot: E gap, N normal piece.</summary>
+    internal static readonly string[] shapePatterns =
     {
         "EEENNNNNEEENNNNN",
         "EEEENNNNEEEENNNN",

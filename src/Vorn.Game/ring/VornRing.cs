@@ -156,8 +156,8 @@ public sealed partial class VornRing : Component, IAnimationEventReceiver
         int r = itemConfig.resid;
         var template = record.type switch
         {
-            PlatformType.PT_NORMAL => PickTemplate(passPrefab, r),
-            PlatformType.PT_DEATH => PickTemplate(deathPrefab, r),
+            PlatformType.PT_NORMAL => SkinTable.PickOrNull(passPrefab, r),
+            PlatformType.PT_DEATH => SkinTable.PickOrNull(deathPrefab, r),
             PlatformType.PT_ITEM => diamondPrefab,
             _ => null,
         };
@@ -170,16 +170,6 @@ public sealed partial class VornRing : Component, IAnimationEventReceiver
         obj.transform.LocalRotation = Transform.YawRotation(-SlotDegrees * pos);
         obj.transform.SetParent(transform, false);
         if (record.mode == PieceMotion.Door) obj.GetComponent<VornPiece>()?.KaiHe(record.maxAngle);
-    }
-
-    /// <summary>
-    /// The template for a skin: index resid − 1, or the first one when the skin is unknown (resid 0 from a skin
-    /// missing in the catalogue) or beyond the array, so a broken catalogue still shows a tower.
-    /// </summary>
-    private static Prefab? PickTemplate(Prefab[] templates, int resid)
-    {
-        if (templates.Length == 0) return null;
-        return resid >= 1 && resid <= templates.Length ? templates[resid - 1] : templates[0];
     }
 
     /// <summary>The point on the ball's circle at a slot angle, in the ring's frame.</summary>
@@ -231,7 +221,7 @@ public sealed partial class VornRing : Component, IAnimationEventReceiver
     /// <summary>Leaves a stain at a world position; it turns with the ring and fades.</summary>
     public void AddStain(Vector3 pos)
     {
-        var template = PickTemplate(stainPrefab, VornGameData.Instance.usedBall);
+        var template = SkinTable.PickOrNull(stainPrefab, VornGameData.Instance.usedBall);
         if (template == null) return;
         var stain = scene.Instantiate(template);
         stain.transform.Position = pos;
@@ -250,8 +240,8 @@ public sealed partial class VornRing : Component, IAnimationEventReceiver
             GameObject fresh;
             var template = slot.type switch
             {
-                PlatformType.PT_NORMAL => PickTemplate(passPrefab, resid),
-                PlatformType.PT_DEATH => PickTemplate(deathPrefab, resid),
+                PlatformType.PT_NORMAL => SkinTable.PickOrNull(passPrefab, resid),
+                PlatformType.PT_DEATH => SkinTable.PickOrNull(deathPrefab, resid),
                 _ => null,
             };
             if (template == null) continue;

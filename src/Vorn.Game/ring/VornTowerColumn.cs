@@ -35,7 +35,6 @@ public sealed class VornTowerColumn : Component
         var data = VornGameData.Instance;
         if (data.usedPiece == shownPiece || body == null || skinMaterials.Length == 0) return;
         shownPiece = data.usedPiece;
-        int resid = data.GetItemById(shownPiece).resid;
-        body.sharedMaterial = resid >= 1 && resid <= skinMaterials.Length ? skinMaterials[resid - 1] : skinMaterials[0];
+        body.sharedMaterial = SkinTable.Pick(skinMaterials, data.GetItemById(shownPiece).resid);
     }
 }

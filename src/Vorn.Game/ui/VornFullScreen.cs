@@ -2,10 +2,16 @@ using Vorn.Engine;
 
 namespace Vorn.Game;
 
-/// <summary>Keeps an element as large as its parent, so its children's edge anchors sit on the window's edges.</summary>
+/// <summary>
+/// Keeps an element as large as its parent, so its children's edge anchors sit on the play column's edges; a
+/// backdrop instead covers the whole window, past the column of a wide window.
+/// </summary>
 public sealed class VornFullScreen : Component
 {
     private RectTransform? rect;
+
+    /// <summary>Cover the whole window rather than the parent (dims and backdrops behind a page).</summary>
+    public bool wholeWindow;
 
     public override void Awake()
     {
@@ -19,6 +25,11 @@ public sealed class VornFullScreen : Component
     public void Fit()
     {
         if (rect == null) return;
+        if (wholeWindow && rect.canvas is { } cv)
+        {
+            rect.size = cv.WindowSize;
+            return;
+        }
         var parent = transform.parent;
         if (parent == null) return;
         var canvas = parent.gameObject.GetComponent<Canvas>();

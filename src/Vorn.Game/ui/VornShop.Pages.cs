@@ -89,13 +89,11 @@ public sealed partial class VornShop
     {
         var pictures = record.type switch
         {
-            1 => itemSprite,
-            2 => pieceSprite,
+            ItemType.Ball => itemSprite,
+            ItemType.Piece => pieceSprite,
             _ => backSprite,
         };
-        if (pictures.Length == 0) return null;
-        int i = record.resid - 1;
-        return pictures[i >= 0 && i < pictures.Length ? i : 0];
+        return SkinTable.PickOrNull(pictures, record.resid);
     }
 
     private void UpdateItem(int index)

@@ -85,11 +85,28 @@ public sealed class HeadlessRunTests
     }
 
     [Fact]
+    public void The_version_printed_by_the_option_opens_the_log_and_sits_in_the_summary()
+    {
+        using var dir = new TempDir();
+        var printed = VornProcess.Run(["--version"]);
+        var run = VornProcess.Run(["--headless", "--frames", "30", "--data-dir", dir.Path]);
+
+        Assert.Equal(0, printed.ExitCode);
+        var m = System.Text.RegularExpressions.Regex.Match(printed.Stdout.Trim(), @"^Vorn (\d+\.\d+\.\d+\S*) \(");
+        Assert.True(m.Success, printed.Stdout);
+        string version = m.Groups[1].Value;
+        Assert.Equal(version, Summary(run).GetProperty("version").GetString());
+        string firstLogLine = File.ReadLines(dir.File("vorn.log")).First();
+        Assert.EndsWith("info " + printed.Stdout.Trim(), firstLogLine);
+        Assert.StartsWith("[info] " + printed.Stdout.Trim(), run.Stderr);
+    }
+
+    [Fact]
     public void Help_prints_the_usage_and_exits_0()
     {
         var r = VornProcess.Run(["--help"]);
         Assert.Equal(0, r.ExitCode);
-        foreach (var o in new[] { "--seed", "--autoplay", "--frames", "--screenshot", "--headless", "--data-dir", "--window" })
+        foreach (var o in new[] { "--seed", "--autoplay", "--frames", "--screenshot", "--headless", "--data-dir", "--window", "--version" })
             Assert.Contains(o, r.Stdout);
     }
 }

@@ -88,4 +88,14 @@ public sealed class OptionsTests
     [InlineData("--help")]
     [InlineData("-h")]
     public void Help_is_asked_for(string arg) => Assert.True(Options.Parse(["--autoplay", arg]).Help);
+
+    [Fact]
+    public void Version_is_a_flag_that_takes_no_value()
+    {
+        Assert.True(Options.Parse(["--version"]).Version);
+        Assert.False(Options.Parse(["--autoplay"]).Version);
+        var o = Options.Parse(["--version=2"]);
+        Assert.True(o.Version);
+        Assert.Contains("--version=2", Assert.Single(o.Problems));
+    }
 }

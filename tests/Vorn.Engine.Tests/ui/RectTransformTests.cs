@@ -63,6 +63,29 @@ public class RectTransformTests
         Assert.Equal(100f, trSize.X, 3);
     }
 
+    [Theory]
+    // window; the column's left and right edges in window pixels
+    [InlineData(1500f, 600f, 581.25f, 918.75f)]
+    [InlineData(900f, 900f, 196.875f, 703.125f)]
+    [InlineData(540f, 960f, 0f, 540f)]
+    [InlineData(200f, 1150f, 0f, 200f)]
+    public void A_canvas_with_a_widest_size_is_a_centred_column_in_a_wide_window(float w, float h, float left, float right)
+    {
+        scene.ScreenSize = new Vector2(w, h);
+        canvas.maxWidth = Canvas.ReferenceWidth;
+        var topRight = Element("tr", canvas.transform, new Vector2(100, 50), anchor: Vector2.One, pivot: Vector2.One);
+        var bottomLeft = Element("bl", canvas.transform, new Vector2(100, 50), anchor: Vector2.Zero, pivot: Vector2.Zero);
+
+        var (trMin, trSize) = Rect(topRight);
+        var (blMin, _) = Rect(bottomLeft);
+
+        Near.Equal(new Vector2(right, 0), canvas.CanvasToScreen(trMin + trSize), 0.01f);
+        Near.Equal(new Vector2(left, h), canvas.CanvasToScreen(blMin), 0.01f);
+        // The scale is the window's, column or not, and the window still reaches past the column.
+        Assert.Equal(MathF.Min(w / Canvas.ReferenceWidth, h / Canvas.ReferenceHeight), canvas.ScaleFactor, 5);
+        Near.Equal(new Vector2(w, h), canvas.WindowSize * canvas.ScaleFactor, 0.01f);
+    }
+
     [Fact]
     public void Anchor_pivot_position_and_scale_combine_down_the_tree()
     {

@@ -19,7 +19,7 @@ public class AutoPlayerSceneTests
     [Theory]
     [InlineData(3)]
     [InlineData(11)]
-    public void ASeededGameClimbsPastLevelTwentyWithFourRingsThroughout(int seed)
+    public void A_seeded_game_climbs_past_level_twenty_with_four_rings_throughout(int seed)
     {
         var sink = new MemoryLogSink();
         var game = NewGame(seed, sink);
@@ -34,7 +34,24 @@ public class AutoPlayerSceneTests
     }
 
     [Fact]
-    public void TheSameSeedPlaysTheSameGame()
+    public void The_player_keeps_passing_rings_where_it_once_bounced_on_one_ring_for_good()
+    {
+        // Seed 1 once stuck the player on a lone piece between death pieces from frame 44,000 on.
+        const int window = 10_000;
+        var game = NewGame(1, new MemoryLogSink());
+        int passes = 0;
+        for (int i = 1; i <= 60_000; i++)
+        {
+            game.Step(Dt);
+            if (i % window != 0) continue;
+            Assert.True(game.Stats.passes > passes, $"no ring passed in frames {i - window} to {i}");
+            passes = game.Stats.passes;
+        }
+        Assert.Equal(0, game.Scene.ExceptionCount);
+    }
+
+    [Fact]
+    public void The_same_seed_plays_the_same_game()
     {
         var a = NewGame(5, new MemoryLogSink());
         var statsA = a.Stats;
@@ -80,7 +97,7 @@ public class AutoPlayerSceneTests
     }
 
     [Fact]
-    public void ALongGameKeepsItsInvariantsAndLeavesNothingBehindWhenRunsClose()
+    public void A_long_game_keeps_its_invariants_and_leaves_nothing_behind_when_runs_close()
     {
         var sink = new MemoryLogSink();
         var game = NewGame(2, sink);

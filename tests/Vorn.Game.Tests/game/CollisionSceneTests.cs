@@ -26,7 +26,7 @@ public class CollisionSceneTests
     [InlineData(PT_EMPTY, BallMode.Normal, false, false, false, false)]
     [InlineData(PT_SPECIAL_EMPTY, BallMode.Fireball, false, false, false, false)]
     [InlineData((PlatformType)0, BallMode.Rocket, false, false, false, false)]
-    public void EachPlatformKindMeetsEachBallMode(PlatformType type, BallMode mode, bool bounces, bool smashes, bool dies, bool picks)
+    public void Each_platform_kind_meets_each_ball_mode(PlatformType type, BallMode mode, bool bounces, bool smashes, bool dies, bool picks)
     {
         var host = new GameTestHost().Running();
         var gm = host.Manager;
@@ -85,7 +85,7 @@ public class CollisionSceneTests
     }
 
     [Fact]
-    public void BallBouncesOffTheFirstRingOnTheStartPage()
+    public void Ball_bounces_off_the_first_ring_on_the_start_page()
     {
         var host = new GameTestHost().Started();
         var gm = host.Manager;
@@ -101,7 +101,7 @@ public class CollisionSceneTests
     }
 
     [Fact]
-    public void WithTheSwitchOffNoSoundPlaysButTheRestHappens()
+    public void With_the_switch_off_no_sound_plays_but_the_rest_happens()
     {
         var store = new MemoryStore();
         store.SetInt("vibrate", 0);
@@ -136,7 +136,7 @@ public class CollisionSceneTests
     [InlineData(0f, -0.01f, false)]
     [InlineData(1f, 0.01f, false)]
     [InlineData(-1f, -2f, false)]
-    public void PassCountsWhenTheFallReachesTheThresholdFromAbove(float pAbove, float cAbove, bool passes)
+    public void Pass_counts_when_the_fall_reaches_the_threshold_from_above(float pAbove, float cAbove, bool passes)
     {
         var host = OverAGap(new GameTestHost().Running());
         var gm = host.Manager;
@@ -151,7 +151,7 @@ public class CollisionSceneTests
     }
 
     [Fact]
-    public void StreakScoresOneTwoThreeFourAndABounceEndsIt()
+    public void Streak_scores_one_two_three_four_and_a_bounce_ends_it()
     {
         var host = OverAGap(new GameTestHost().Running());
         var gm = host.Manager;
@@ -174,7 +174,7 @@ public class CollisionSceneTests
     }
 
     [Fact]
-    public void PointsOnTheStartPageAreNotARunsScore()
+    public void Points_on_the_start_page_are_not_a_run_score()
     {
         var host = OverAGap(new GameTestHost().Started());
         var gm = host.Manager;
@@ -203,7 +203,7 @@ public class CollisionSceneTests
     }
 
     [Fact]
-    public void AHitTheTopRingCannotPlaceIsLoggedAndDoesNotFreezeTheGame()
+    public void A_hit_the_top_ring_cannot_place_is_logged_and_does_not_freeze_the_game()
     {
         var host = OverAGap(new GameTestHost().Running());
         var gm = host.Manager;
@@ -223,7 +223,7 @@ public class CollisionSceneTests
     }
 
     [Fact]
-    public void ARisingBallIsNeverTested()
+    public void A_rising_ball_is_never_tested()
     {
         var host = new GameTestHost().Running();
         var gm = host.Manager;
@@ -235,7 +235,7 @@ public class CollisionSceneTests
     }
 
     [Fact]
-    public void ModeSwapsKeepPositionAndSpeedAndABounceRestoresTheSkinBall()
+    public void Mode_swaps_keep_position_and_speed_and_a_bounce_restores_the_skin_ball()
     {
         var host = new GameTestHost().Running();
         var gm = host.Manager;
@@ -268,7 +268,7 @@ public class CollisionSceneTests
     }
 
     [Fact]
-    public void AnItemGivesOneDiamondAndNoPass()
+    public void An_item_gives_one_diamond_and_no_pass()
     {
         var host = new GameTestHost().Running();
         var gm = host.Manager;
@@ -281,6 +281,130 @@ public class CollisionSceneTests
         Assert.Equal(before + 1, host.Store.GetInt("diamond", -1));
         Assert.Equal(1, host.Game.Stats.diamonds);
         Assert.Equal(0, host.Game.Stats.passes);
+        Assert.Same(ring.gameObject, gm.platforms[0]);
+    }
+
+    public enum MeterSwap { Fireball, Rocket, RocketEnds }
+
+    // Sets the meter up before the fall so that it swaps nothing until told to.
+    private static void ArmMeter(VornGameManager gm, VornPowerBar bar, MeterSwap swap)
+    {
+        switch (swap)
+        {
+            case MeterSwap.Fireball:
+                bar.fireballTime = 1000f;
+                break;
+            case MeterSwap.Rocket:
+                gm.StartFireball();
+                bar.state = PowerPhase.Fireball;
+                bar.powerTime = 0;
+                bar.rocketTime = 1000f;
+                break;
+            case MeterSwap.RocketEnds:
+                gm.StartFireball();
+                gm.StartRocket();
+                bar.state = PowerPhase.Rocket;
+                bar.powerTime = 1000f;
+                break;
+        }
+    }
+
+    // Makes the meter swap the ball in its own step of the next frame, which runs before the controller's.
+    private static void FireMeter(VornPowerBar bar, MeterSwap swap)
+    {
+        switch (swap)
+        {
+            case MeterSwap.Fireball: bar.fireballTime = bar.powerTime; break;
+            case MeterSwap.Rocket: bar.rocketTime = bar.powerTime; break;
+            case MeterSwap.RocketEnds: bar.powerTime = GameTestHost.Dt / 2; break;
+        }
+    }
+
+    [Theory]
+    // The swap in the very frame whose step resolves the pass of the second ring, and in the frame after it.
+    [InlineData(MeterSwap.Fireball, 0)]
+    [InlineData(MeterSwap.Fireball, 1)]
+    [InlineData(MeterSwap.Rocket, 0)]
+    [InlineData(MeterSwap.Rocket, 1)]
+    [InlineData(MeterSwap.RocketEnds, 0)]
+    [InlineData(MeterSwap.RocketEnds, 1)]
+    public void A_meter_swap_changes_nothing_about_what_the_frame_resolves(MeterSwap swap, int framesAfterPass)
+    {
+        var host = new GameTestHost().Running();
+        var gm = host.Manager;
+        var bar = gm.powerBar.GetComponent<VornPowerBar>()!;
+        // Two gaps in a row: the ball falls from its start through both rings.
+        gm.platforms[0].SetActive(false);
+        gm.platforms[1].SetActive(false);
+        float second = host.RingY(1) + VornGameManager.RestAbove;
+        ArmMeter(gm, bar, swap);
+
+        if (framesAfterPass == 0) Assert.True(host.StepUntil(() => gm.ball.curPos <= second, 300));
+        else Assert.True(host.StepUntil(() => host.Game.Stats.passes == 2, 300));
+        Assert.Equal(framesAfterPass == 0 ? 1 : 2, host.Game.Stats.passes);
+        FireMeter(bar, swap);
+        host.Step(6);
+
+        Assert.Equal(swap == MeterSwap.Rocket ? BallMode.Rocket : BallMode.Fireball, gm.ballState);
+        Assert.Equal(2, host.Game.Stats.passes);
+        Assert.Equal(0, host.Game.Stats.bounces);
+        Assert.Equal(1 + 2, gm.score);
+        Assert.True(gm.ball.curPos < second);
+    }
+
+    [Theory]
+    // How far above the ring's threshold the ball starts and how fast it falls: one frame that takes the diamond
+    // and crosses the threshold, and a slow fall that takes the diamond frames before it passes.
+    [InlineData(2.8f, 180f)]
+    [InlineData(4f, 0f)]
+    public void A_ring_whose_diamond_is_taken_still_scores_its_pass(float above, float speed)
+    {
+        var host = new GameTestHost().Running();
+        var gm = host.Manager;
+        // Diamonds all round, so one lies under the ball whatever the ring's turn; the pieces are made next frame.
+        var slots = host.Rings()[0].Platforms;
+        SlotRow.Write(slots, "IIIIIIIIIIIIIIII");
+        for (int i = 0; i < slots.Length; i++) slots[i].id = i;
+        float t = Threshold(host);
+        host.PlaceBall(t + above);
+        gm.ball.ballVelocity = speed;
+        int diamonds = host.Data.diamond;
+
+        Assert.True(host.StepUntil(() => gm.ball.curPos < t - 5f, 120));
+        host.Step();
+
+        Assert.Equal(diamonds + 1, host.Data.diamond);
+        Assert.Equal(1, host.Game.Stats.passes);
+        Assert.Equal(1, gm.score);
+        Assert.Equal(1, gm.emptyCount);
+        Assert.Single(host.All<VornFloatScore>());
+        Assert.Equal(PowerPhase.Charging, gm.powerBar.GetComponent<VornPowerBar>()!.state);
+    }
+
+    [Fact]
+    public void A_ring_the_ball_fell_through_never_catches_it_again()
+    {
+        var host = new GameTestHost().Running();
+        var gm = host.Manager;
+        var ring = host.Rings()[0];
+        var slots = ring.Platforms;
+        SlotRow.Write(slots, "NNNNNNNNNNNNNNNN");
+        for (int i = 0; i < slots.Length; i++) slots[i].id = i;
+        host.Step();
+        float r = host.RingY(0);
+        // The ball falls through while the ring is out of the way...
+        gm.platforms[0].SetActive(false);
+        Assert.True(host.StepUntil(() => host.Game.Stats.passes == 1, 120));
+        // ...then its pieces swing down below its plane, under the falling ball, as flipping pieces do.
+        gm.platforms[0].SetActive(true);
+        foreach (var p in slots) p.mesh!.transform.LocalPosition -= new Vector3(0, 4f, 0);
+
+        Assert.True(host.StepUntil(() => gm.ball.curPos < r - 12f, 60));
+        host.Step();
+
+        Assert.Equal(1, host.Game.Stats.passes);
+        Assert.Equal(0, host.Game.Stats.bounces);
+        Assert.Equal(1, gm.score);
         Assert.Same(ring.gameObject, gm.platforms[0]);
     }
 }

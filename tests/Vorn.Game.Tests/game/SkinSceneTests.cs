@@ -4,30 +4,33 @@ namespace Vorn.Game.Tests;
 
 public class SkinSceneTests
 {
-    // The default skins plus records whose resid no template covers.
-    private const string Catalogue = """
+    private static readonly int Balls = SkinPalette.Balls.Length, Backs = SkinPalette.Backs.Length;
+
+    // The default skins plus records whose resid no template covers (0, one past the last) and the last one.
+    private static readonly string Catalogue = $$"""
         {"goods":[
           {"id":1,"type":1,"price":0,"resid":1},
           {"id":11,"type":2,"price":0,"resid":1},
           {"id":16,"type":3,"price":0,"resid":1},
           {"id":50,"type":1,"price":0,"resid":0},
-          {"id":51,"type":1,"price":0,"resid":21},
-          {"id":52,"type":1,"price":0,"resid":20},
+          {"id":51,"type":1,"price":0,"resid":{{Balls + 1}}},
+          {"id":52,"type":1,"price":0,"resid":{{Balls}}},
           {"id":60,"type":3,"price":0,"resid":0},
-          {"id":61,"type":3,"price":0,"resid":11},
-          {"id":62,"type":3,"price":0,"resid":10}
+          {"id":61,"type":3,"price":0,"resid":{{Backs + 1}}},
+          {"id":62,"type":3,"price":0,"resid":{{Backs}}}
         ]}
         """;
 
     private static MeshRenderer Surface(GameObject segment) => segment.transform.GetChild(0).gameObject.GetComponent<MeshRenderer>()!;
 
     [Theory]
-    [InlineData(50, 0)]
-    [InlineData(51, 0)]
-    [InlineData(52, 19)]
-    [InlineData(999, 0)]
-    public void BallSkinOutsideTheTemplatesTakesTheFirst(int id, int template)
+    [InlineData(50, false)]
+    [InlineData(51, false)]
+    [InlineData(52, true)]
+    [InlineData(999, false)]
+    public void Ball_skin_outside_the_templates_takes_the_first(int id, bool last)
     {
+        int template = last ? Balls - 1 : 0;
         var host = new GameTestHost(catalogue: Catalogue).Started();
         var gm = host.Manager;
         gm.OnChangeSkin(1);
@@ -49,11 +52,12 @@ public class SkinSceneTests
     }
 
     [Theory]
-    [InlineData(60, 0)]
-    [InlineData(61, 0)]
-    [InlineData(62, 9)]
-    public void BackgroundSkinOutsideTheMaterialsTakesTheFirst(int id, int index)
+    [InlineData(60, false)]
+    [InlineData(61, false)]
+    [InlineData(62, true)]
+    public void Background_skin_outside_the_materials_takes_the_first(int id, bool last)
     {
+        int index = last ? Backs - 1 : 0;
         var host = new GameTestHost(catalogue: Catalogue).Started();
         var gm = host.Manager;
         gm.OnChangeSkin(62);
@@ -61,11 +65,11 @@ public class SkinSceneTests
         gm.OnChangeSkin(id);
 
         foreach (var seg in gm.backgrounds) Assert.Same(gm.backMaterial[index], Surface(seg).sharedMaterial);
-        Assert.Equal(index == 0 ? Color.FromBytes(255, 252, 147) : Color.FromBytes(53, 22, 80), gm.mainCamera.backgroundColor);
+        Assert.Equal(last ? SkinPalette.Backs[^1].Camera : Color.FromBytes(255, 252, 147), gm.mainCamera.backgroundColor);
     }
 
     [Fact]
-    public void SkinsInUseMissingFromTheCatalogueStartOnTheFirstTemplates()
+    public void Skins_in_use_missing_from_the_catalogue_start_on_the_first_templates()
     {
         var store = new MemoryStore();
         store.SetInt("usedBall", 999);
@@ -79,7 +83,7 @@ public class SkinSceneTests
     }
 
     [Fact]
-    public void PieceSkinRedrawsEveryRingAtOnce()
+    public void Piece_skin_redraws_every_ring_at_once()
     {
         var host = new GameTestHost().Started().Step();
         var gm = host.Manager;

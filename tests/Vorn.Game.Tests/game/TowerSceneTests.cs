@@ -7,7 +7,7 @@ public class TowerSceneTests
     private static float YawDiff(float a, float b) => ((a - b) % 360f + 540f) % 360f - 180f;
 
     [Fact]
-    public void StacksFollowTheScheduleWithTheirLengths()
+    public void Stacks_follow_the_schedule_with_their_lengths()
     {
         var host = new GameTestHost(seed: 7).Started();
         var gm = host.Manager;
@@ -49,7 +49,7 @@ public class TowerSceneTests
     [InlineData(20, true)]
     [InlineData(21, false)]
     [InlineData(99, false)]
-    public void AwardStackIsBuiltOnDrawsUpTo20(int draw, bool built)
+    public void Award_stack_is_built_on_draws_up_to_20(int draw, bool built)
     {
         var host = new GameTestHost().Started();
         var gm = host.Manager;
@@ -75,7 +75,7 @@ public class TowerSceneTests
     }
 
     [Fact]
-    public void SecondRingStartsADefaultStackUnturned()
+    public void Second_ring_starts_a_default_stack_unturned()
     {
         var host = new GameTestHost().Started();
         var gm = host.Manager;
@@ -88,7 +88,7 @@ public class TowerSceneTests
     [Theory]
     [InlineData(1, ST_CHANGE)]
     [InlineData(3, ST_TRIAL)]
-    public void TurningStacksAlternateTwoLayouts40DegreesApartAllTurningAlike(int indexBefore, VornStackType kind)
+    public void Turning_stacks_alternate_two_layouts_40_degrees_apart_all_turning_alike(int indexBefore, VornStackType kind)
     {
         var host = new GameTestHost(seed: 3).Started();
         var gm = host.Manager;
@@ -123,7 +123,7 @@ public class TowerSceneTests
     [InlineData(StackMode.SM_DEGREE_40, 1, -1, 70f)]
     [InlineData(StackMode.SM_RANDOM_90, 1, 1, 300f)]
     [InlineData(StackMode.SM_RANDOM_90, 1, 0, 120f)]
-    public void CopiesTurnAgainstTheLastRingByTheStackMode(StackMode mode, int stackNum, int draw, float expectedYaw)
+    public void Copies_turn_against_the_last_ring_by_the_stack_mode(StackMode mode, int stackNum, int draw, float expectedYaw)
     {
         var host = new GameTestHost().Started();
         var gm = host.Manager;
@@ -143,7 +143,7 @@ public class TowerSceneTests
     }
 
     [Fact]
-    public void CrossStackEverySecondRingHasTheFirstRingsOrientation()
+    public void In_a_cross_stack_every_second_ring_has_the_first_ring_orientation()
     {
         var host = new GameTestHost().Started();
         var gm = host.Manager;
@@ -160,11 +160,12 @@ public class TowerSceneTests
     }
 
     [Theory]
-    [InlineData(19.99f, false)]
-    [InlineData(20f, false)]
-    [InlineData(20.01f, true)]
-    public void TopRingIsRecycledOnlyMoreThan20AboveTheBall(float below, bool recycled)
+    [InlineData(-0.01f, false)]
+    [InlineData(0f, false)]
+    [InlineData(0.01f, true)]
+    public void Top_ring_is_recycled_only_more_than_its_distance_above_the_ball(float beyond, bool recycled)
     {
+        float below = VornGameManager.RecycleDistance + beyond;
         var host = new GameTestHost().Running();
         var gm = host.Manager;
         var top = gm.platforms[0];
@@ -186,7 +187,7 @@ public class TowerSceneTests
     }
 
     [Fact]
-    public void LongFallKeepsFourRingsAndReportsTheDeepestLevel()
+    public void Long_fall_keeps_four_rings_and_reports_the_deepest_level()
     {
         var host = new GameTestHost().Running();
         var gm = host.Manager;

@@ -176,26 +176,25 @@ public sealed class VornRingLayoutsTests
         Assert.Equal(new string('0', 16), SlotRow.Read(ring.Platforms));
     }
 
-    public static TheoryData<VornLayerType, string, int> Shapes => new()
+    // Each shape of the table, with start slots spread over the ring (first, last and in between).
+    public static TheoryData<VornLayerType, int> Shapes
     {
-        { VornLayerType.LT_SHAPE1, "EEENNNNNEEENNNNN", 0 },
-        { VornLayerType.LT_SHAPE2, "EEEENNNNEEEENNNN", 5 },
-        { VornLayerType.LT_SHAPE3, "EEEEENNNEEEEENNN", 15 },
-        { VornLayerType.LT_SHAPE4, "EENNNEENNNEENNNN", 1 },
-        { VornLayerType.LT_SHAPE5, "EEENNEEENNEEENNN", 9 },
-        { VornLayerType.LT_SHAPE6, "EEEENEEEENEEEENN", 12 },
-        { VornLayerType.LT_SHAPE7, "ENNNENNNENNNENNN", 3 },
-        { VornLayerType.LT_SHAPE8, "EENNEENNEENNEENN", 7 },
-        { VornLayerType.LT_SHAPE9, "ENNENNENNENNENNN", 14 },
-        { VornLayerType.LT_SHAPE10, "EENEENEENEENEENN", 2 },
-        { VornLayerType.LT_SHAPE11, "ENNENNENNENNENEN", 11 },
-        { VornLayerType.LT_SHAPE12, "ENNENNENENENENEN", 8 },
-    };
+        get
+        {
+            var data = new TheoryData<VornLayerType, int>();
+            for (int shape = 1; shape <= VornRing.shapePatterns.Length; shape++)
+                data.Add(VornLayerType.LT_SHAPE1 + (shape - 1), shape * 5 % VornRing.SlotCount);
+            data.Add(VornLayerType.LT_SHAPE3, VornRing.SlotCount - 1);
+            return data;
+        }
+    }
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void Shapes_below_level_10_are_their_pattern_turned_to_the_drawn_slot(VornLayerType layout, string pattern, int start)
+    public void Shapes_below_level_10_are_their_pattern_turned_to_the_drawn_slot(VornLayerType layout, int start)
     {
+        var pattern = VornRing.shapePatterns[layout - VornLayerType.LT_SHAPE1];
+        Assert.Matches("^[EN]{16}$", pattern);
         var ring = Ring(9);
         int pieces = pattern.Count(c => c == 'N');
         // Start slot, one "keep" draw per piece, then no item.

@@ -10,7 +10,7 @@ public sealed class VornRingMotionSceneTests
     private readonly RingTestScene t = new();
 
     [Theory]
-    // One pixel is 1/18° at 60 fps; a drag to the right turns the tower anticlockwise seen from above.
+    // One canvas pixel is 1/18°; a drag to the right turns the tower anticlockwise seen from above.
     [InlineData(18f, 1, VornGameState.GAME_RUNNING, -1f)]
     [InlineData(-36f, 1, VornGameState.GAME_RUNNING, 2f)]
     [InlineData(1f, 1, VornGameState.GAME_RUNNING, -1f / 18f)]
@@ -31,6 +31,24 @@ public sealed class VornRingMotionSceneTests
 
         Near(expectedTurn, YawDelta(upper.transform.Yaw, 10f), 1e-4f);
         Near(expectedTurn, YawDelta(lower.transform.Yaw, 200f), 1e-4f);
+    }
+
+    [Theory]
+    [InlineData(1f / 30f)]
+    [InlineData(1f / 144f)]
+    [InlineData(0.2f)]
+    [InlineData(0f)]
+    public void A_drag_turns_the_same_whatever_the_frame_time(float dt)
+    {
+        var ring = t.RingWithRow("NNNNEEEENNNNEEEE");
+        t.Step();
+        t.Data.gameState = VornGameState.GAME_RUNNING;
+        t.Input.Drag(405f, 9);
+
+        for (int i = 0; i < 12; i++) t.Scene.Step(dt);
+
+        // 405 canvas pixels are one slot.
+        Near(-VornRing.SlotDegrees, YawDelta(ring.transform.Yaw, 0f), 1e-3f);
     }
 
     [Theory]

@@ -1,14 +1,21 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
 using Vorn.Engine;
 
 namespace Vorn.Game.Tests;
 
-/// <summary>A real game scene for tests: fixed dt, in-memory store, memory log, scripted input.</summary>
+/// <summary>
+/// A real game scene for tests: the real templates, fixed dt, in-memory store, memory log, scripted input and a
+/// chosen catalogue. Controller tests step it as it is; page tests switch the controller off and open pages by hand.
+/// </summary>
 public sealed class GameTestHost
 {
     /// <summary>The frame time tests step with.</summary>
     public const float Dt = 1f / 60f;
 
-    public GameTestHost(int seed = 1, MemoryStore? store = null, GameSettings? settings = null, IRewardedVideoSdk? ads = null, IHapticsService? haptics = null, string? catalogue = null)
+    public GameTestHost(int seed = 1, MemoryStore? store = null, GameSettings? settings = null, IRewardedVideoSdk? ads = null,
+        IHapticsService? haptics = null, string? catalogue = null, Vector2? screen = null)
     {
         Store = store ?? new MemoryStore();
         var log = new Log();
@@ -22,7 +29,7 @@ public sealed class GameTestHost
             Settings = settings ?? new GameSettings(),
             Ads = ads,
             Haptics = haptics,
-            ScreenSize = new System.Numerics.Vector2(1080, 1920),
+            ScreenSize = screen ?? new Vector2(1080, 1920),
             OverrideCatalogue = catalogue != null,
             CatalogueOverride = catalogue,
         });
@@ -36,19 +43,31 @@ public sealed class GameTestHost
 
     public VornGameManager Manager => VornGameManager.Instance!;
     public VornGameData Data => VornGameData.Instance;
+    public UiContent Ui => Game.Content.Ui;
+    public Canvas Canvas => Scene.Find<Canvas>()!;
 
-    /// <summary>Steps n frames at the fixed dt.</summary>
-    public GameTestHost Step(int frames = 1)
+    /// <summary>
+    /// Switches the controller off before its first frame, for tests that build pages by hand (the live controller
+    /// would open its own over them and hide the display).
+    /// </summary>
+    public GameTestHost WithoutController()
     {
-        for (int i = 0; i < frames; i++) Game.Step(Dt);
+        Scene.Find<VornGameManager>()!.enabled = false;
         return this;
     }
 
-    /// <summary>Steps until the scripted input has run out, and one frame more.</summary>
-    public GameTestHost RunInput()
+    /// <summary>Builds a page from its template and puts it on the UI stack, as the controller's page host does.</summary>
+    public T Open<T>(Prefab template) where T : Component
     {
-        while (Input.Pending > 0) Game.Step(Dt);
-        Game.Step(Dt);
+        var root = Scene.Instantiate(template);
+        Scene.EventSystem.Push(PageHost.LayerOf(root));
+        return root.GetComponent<T>()!;
+    }
+
+    /// <summary>Steps n frames, at the fixed dt unless told otherwise.</summary>
+    public GameTestHost Step(int frames = 1, float dt = Dt)
+    {
+        for (int i = 0; i < frames; i++) Game.Step(dt);
         return this;
     }
 
@@ -61,5 +80,49 @@ public sealed class GameTestHost
             Game.Step(Dt);
         }
         return condition();
+    }
+
+    /// <summary>Steps until the input script has run out (and one frame more).</summary>
+    public GameTestHost RunScript()
+    {
+        while (Input.Pending > 0) Game.Step(Dt);
+        return this;
+    }
+
+    /// <summary>The screen pixel (from the top-left) at the centre of an element.</summary>
+    public Vector2 ScreenPointOf(Component element)
+    {
+        var rt = element.gameObject.GetComponent<RectTransform>()!;
+        rt.GetCanvasRect(out var min, out var size);
+        return Canvas.CanvasToScreen(min + size / 2);
+    }
+
+    /// <summary>How many log lines have exactly this text.</summary>
+    public int LogCount(string line)
+    {
+        int n = 0;
+        foreach (var l in LogSink.Lines)
+            if (l.Line == line) n++;
+        return n;
+    }
+
+    /// <summary>
+    /// A catalogue with the given number of balls, pieces and backgrounds. The default items (1, 11, 16) come first
+    /// and cost 0; the others are numbered 100+, 200+, 300+ and cost 10 × their place.
+    /// </summary>
+    public static string Catalogue(int balls, int pieces, int backs, int lightBack = 0)
+    {
+        var sb = new StringBuilder("{\"goods\":[");
+        bool first = true;
+        void Add(int id, int type, int price, int resid, int light)
+        {
+            if (!first) sb.Append(',');
+            first = false;
+            sb.Append(CultureInfo.InvariantCulture, $"{{\"id\":{id},\"type\":{type},\"price\":{price},\"resid\":{resid},\"light\":{light}}}");
+        }
+        for (int k = 0; k < balls; k++) Add(k == 0 ? 1 : 100 + k, 1, k * 10, k + 1, 0);
+        for (int k = 0; k < pieces; k++) Add(k == 0 ? 11 : 200 + k, 2, k * 10, k + 1, 0);
+        for (int k = 0; k < backs; k++) Add(k == 0 ? 16 : 300 + k, 3, k * 10, k + 1, k == 0 ? lightBack : 0);
+        return sb.Append("]}").ToString();
     }
 }

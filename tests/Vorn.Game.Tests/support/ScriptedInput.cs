@@ -3,7 +3,7 @@ using Vorn.Engine;
 
 namespace Vorn.Game.Tests;
 
-/// <summary>Input a test scripts frame by frame: hold, drag, press, release.</summary>
+/// <summary>Input a test scripts frame by frame: press, move, drag, hold, release, click, back, several touches.</summary>
 public sealed class ScriptedInput : IInputSource
 {
     private readonly Queue<Action<InputState>> frames = new();
@@ -11,28 +11,44 @@ public sealed class ScriptedInput : IInputSource
     private Vector2 position = new(270, 700);
     private int touches;
 
+    /// <summary>Presses at a screen point (pixels from the top-left) without moving.</summary>
+    public ScriptedInput Press(Vector2 at)
+    {
+        frames.Enqueue(s => { position = at; Down(s); });
+        return this;
+    }
+
+    /// <summary>Moves the pointer by dx, dy pixels this frame (held or not, as it is); a NaN dx reaches the game as it is.</summary>
+    public ScriptedInput Move(float dx, float dy = 0)
+    {
+        frames.Enqueue(s => Shift(s, dx, dy));
+        return this;
+    }
+
+    /// <summary>Lets go.</summary>
+    public ScriptedInput Release()
+    {
+        frames.Enqueue(Up);
+        return this;
+    }
+
     /// <summary>Queues a drag of dx pixels spread over the given frames, holding one touch at the pointer.</summary>
     public ScriptedInput Drag(float dx, int overFrames = 1, Vector2? at = null)
     {
         if (at.HasValue) position = at.Value;
-        frames.Enqueue(s => { Down(s); });
+        frames.Enqueue(Down);
         float step = dx / overFrames;
         for (int i = 0; i < overFrames; i++)
-            frames.Enqueue(s => Move(s, step));
+            frames.Enqueue(s => Shift(s, step, 0));
         frames.Enqueue(Up);
         return this;
     }
 
-    /// <summary>Queues a press and release (a click) at a screen point.</summary>
-    public ScriptedInput Click(Vector2 at)
-    {
-        frames.Enqueue(s => { position = at; Down(s); });
-        frames.Enqueue(Up);
-        return this;
-    }
+    /// <summary>Queues a press and release (a click) at a screen point, on the next two frames.</summary>
+    public ScriptedInput Click(Vector2 at) => Press(at).Release();
 
-    /// <summary>Queues frames with nothing happening.</summary>
-    public ScriptedInput Idle(int count)
+    /// <summary>Queues frames with nothing happening: the pointer stays as it is.</summary>
+    public ScriptedInput Idle(int count = 1)
     {
         for (int i = 0; i < count; i++) frames.Enqueue(static _ => { });
         return this;
@@ -97,10 +113,10 @@ public sealed class ScriptedInput : IInputSource
         s.pointerDown = true;
     }
 
-    private void Move(InputState s, float dx)
+    private void Shift(InputState s, float dx, float dy)
     {
-        position += new Vector2(dx, 0);
-        s.touchDelta = new Vector2(dx, 0);
+        position += new Vector2(float.IsNaN(dx) ? 0 : dx, dy);
+        s.touchDelta = new Vector2(dx, dy);
         s.pointerDeltaX = dx;
     }
 
@@ -111,6 +127,7 @@ public sealed class ScriptedInput : IInputSource
         s.pointerUp = true;
     }
 
+    /// <inheritdoc/>
     public void Poll(InputState state, Scene scene)
     {
         if (frames.Count > 0) frames.Dequeue()(state);

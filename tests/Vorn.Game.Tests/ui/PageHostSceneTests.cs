@@ -27,13 +27,13 @@ public sealed class PageHostSceneTests
         Assert.Equal(VornPage.Shop, host.Manager.Pages.Current);
 
         host.Input.Back();
-        host.RunInput();
+        host.RunScript();
         var start = host.Manager.curPage!;
         Assert.NotNull(start.GetComponent<VornStartPage>());
         Assert.NotSame(first, start);
 
         host.Input.Back();
-        host.RunInput();
+        host.RunScript();
         Assert.Same(start, host.Manager.curPage);
         Assert.True(start.IsAlive);
         Assert.Equal(VornGameState.GAME_START, host.Data.gameState);
@@ -50,7 +50,7 @@ public sealed class PageHostSceneTests
         var over = host.Manager.curPage!;
 
         host.Input.Back();
-        host.RunInput();
+        host.RunScript();
 
         Assert.False(over.IsAlive);
         Assert.NotNull(host.Manager.curPage!.GetComponent<VornStartPage>());
@@ -71,7 +71,7 @@ public sealed class PageHostSceneTests
         Assert.True(provider.IsShowing);
 
         host.Input.Back();
-        host.RunInput();
+        host.RunScript();
 
         Assert.False(provider.IsShowing);
         Assert.True(over.IsAlive);
@@ -79,7 +79,7 @@ public sealed class PageHostSceneTests
         Assert.False(host.Scene.Time.paused);
 
         host.Input.Back();
-        host.RunInput();
+        host.RunScript();
         Assert.False(over.IsAlive);
         Assert.Equal(VornGameState.GAME_START, host.Data.gameState);
     }

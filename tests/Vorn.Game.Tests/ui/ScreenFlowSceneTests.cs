@@ -6,7 +6,7 @@ namespace Vorn.Game.Tests;
 /// <summary>The screens driven through the real controller: pages come and go as a player moves between them.</summary>
 public sealed class ScreenFlowSceneTests
 {
-    private readonly PointerScript pointer = new();
+    private readonly ScriptedInput pointer = new();
 
     private GameTestHost Host(int diamonds)
     {
@@ -73,7 +73,7 @@ public sealed class ScreenFlowSceneTests
         var host = Host(diamonds: 0);
         var display = VornGameUI.Instance!;
         Assert.False(display.gameObject.activeSelf);
-        pointer.Press(new Vector2(540, 1000)).Hold(2).Move(15).Release();
+        pointer.Press(new Vector2(540, 1000)).Idle(2).Move(15).Release();
         Run(host);
         Assert.Equal(VornGameState.GAME_RUNNING, host.Data.gameState);
         Assert.Null(host.Scene.Find<VornStartPage>());

@@ -4,13 +4,13 @@ namespace Vorn.Game.Tests;
 
 public sealed class VornGameUISceneTests
 {
-    private static (ScreenTestHost Host, VornGameUI Ui) Display(int best = 0, int diamonds = 0, int usedBack = 0)
+    private static (GameTestHost Host, VornGameUI Ui) Display(int best = 0, int diamonds = 0, int usedBack = 0)
     {
         var store = new MemoryStore();
         store.SetInt("score", best);
         store.SetInt("diamond", diamonds);
         if (usedBack != 0) store.SetInt("usedBack", usedBack);
-        var host = new ScreenTestHost(store);
+        var host = new GameTestHost(store: store).WithoutController();
         host.Step();
         return (host, VornGameUI.Instance!);
     }

@@ -9,7 +9,7 @@ public sealed class VornOverPageSceneTests
     [InlineData(1234567, "1234567")]
     public void Score_is_written_once_on_the_first_frame(int score, string shown)
     {
-        var host = new ScreenTestHost();
+        var host = new GameTestHost().WithoutController();
         var page = host.Open<VornOverPage>(host.Ui.overPrefab);
         page.Score = score;
         host.Step();
@@ -22,7 +22,7 @@ public sealed class VornOverPageSceneTests
     [Fact]
     public void No_thanks_button_tells_every_handler_in_order()
     {
-        var host = new ScreenTestHost();
+        var host = new GameTestHost().WithoutController();
         var page = host.Open<VornOverPage>(host.Ui.overPrefab);
         var calls = new List<string>();
         page.OnCloseGame += () => calls.Add("first");
@@ -30,7 +30,7 @@ public sealed class VornOverPageSceneTests
         page.OnContinueGame += () => calls.Add("continue");
         host.Step();
         var button = host.Scene.Find<VornOverPage>()!.transform.Find("NoThanks")!.gameObject.GetComponent<Button>()!;
-        host.Pointer.Click(host.ScreenPointOf(button));
+        host.Input.Click(host.ScreenPointOf(button));
         host.RunScript();
         Assert.Equal(new[] { "first", "second" }, calls);
     }
@@ -39,7 +39,7 @@ public sealed class VornOverPageSceneTests
     public void Continue_on_a_build_for_the_other_store_does_nothing_at_all()
     {
         var sdk = new CountingVideoSdk();
-        var host = new ScreenTestHost(settings: new GameSettings { Platform = ANDROID_PLATFORM.HUWEI }, ads: sdk);
+        var host = new GameTestHost(settings: new GameSettings { Platform = ANDROID_PLATFORM.HUWEI }, ads: sdk).WithoutController();
         var page = host.Open<VornOverPage>(host.Ui.overPrefab);
         int closed = 0;
         page.OnCloseGame += () => closed++;
@@ -47,7 +47,7 @@ public sealed class VornOverPageSceneTests
         int callsBefore = sdk.Video.Calls;
         int linesBefore = host.LogSink.Lines.Count;
         var button = page.transform.Find("Continue")!.gameObject.GetComponent<Button>()!;
-        for (int i = 0; i < 3; i++) host.Pointer.Click(host.ScreenPointOf(button));
+        for (int i = 0; i < 3; i++) host.Input.Click(host.ScreenPointOf(button));
         host.RunScript();
         Assert.Equal(callsBefore, sdk.Video.Calls);
         Assert.Equal(linesBefore, host.LogSink.Lines.Count);
@@ -62,12 +62,12 @@ public sealed class VornOverPageSceneTests
     {
         var sdk = new CountingVideoSdk();
         sdk.Video.Ready = ready;
-        var host = new ScreenTestHost(ads: sdk);
+        var host = new GameTestHost(ads: sdk).WithoutController();
         var page = host.Open<VornOverPage>(host.Ui.overPrefab);
         host.Step();
         int loads = sdk.Video.Loads;
         var button = page.transform.Find("Continue")!.gameObject.GetComponent<Button>()!;
-        for (int i = 0; i < 3; i++) host.Pointer.Click(host.ScreenPointOf(button));
+        for (int i = 0; i < 3; i++) host.Input.Click(host.ScreenPointOf(button));
         host.RunScript();
         Assert.Equal(fails, host.LogCount("fail"));
         Assert.Equal(loads + fails, sdk.Video.Loads);
@@ -79,7 +79,7 @@ public sealed class VornOverPageSceneTests
     [Fact]
     public void Continue_button_is_marked_as_a_video()
     {
-        var host = new ScreenTestHost();
+        var host = new GameTestHost().WithoutController();
         var page = host.Open<VornOverPage>(host.Ui.overPrefab);
         var icon = page.transform.Find("Continue/Video")!.gameObject.GetComponent<Image>()!;
         Assert.Same(host.Ui.Icons.Video, icon.sprite);

@@ -5,11 +5,11 @@ namespace Vorn.Game.Tests;
 
 public sealed class VornShopSceneTests
 {
-    private static (ScreenTestHost Host, VornShop Shop) OpenShop(int balls, int pieces = 3, int backs = 3, int diamonds = 0, MemoryStore? store = null)
+    private static (GameTestHost Host, VornShop Shop) OpenShop(int balls, int pieces = 3, int backs = 3, int diamonds = 0, MemoryStore? store = null)
     {
         store ??= new MemoryStore();
         store.SetInt("diamond", diamonds);
-        var host = new ScreenTestHost(store, ScreenTestHost.Catalogue(balls, pieces, backs));
+        var host = new GameTestHost(store: store, catalogue: GameTestHost.Catalogue(balls, pieces, backs)).WithoutController();
         var shop = host.Open<VornShop>(host.Ui.shopPrefab);
         host.Step();
         return (host, shop);
@@ -22,9 +22,9 @@ public sealed class VornShopSceneTests
         : cell.canBuy && cell.priceFrame!.activeSelf && cell.imageCover!.activeSelf ? "covered"
         : "inconsistent";
 
-    private static void PressCell(ScreenTestHost host, VornShop shop, int n)
+    private static void PressCell(GameTestHost host, VornShop shop, int n)
     {
-        host.Pointer.Press(host.ScreenPointOf(shop.Cell(n)!)).Release();
+        host.Input.Press(host.ScreenPointOf(shop.Cell(n)!)).Release();
         host.RunScript();
     }
 
@@ -91,7 +91,7 @@ public sealed class VornShopSceneTests
     public void Dragging_turns_one_sub_page_per_moving_frame_and_stops_at_the_ends()
     {
         var (host, shop) = OpenShop(balls: 20, diamonds: 1000);
-        host.Pointer.Press(new Vector2(540, 1800)).Move(8);
+        host.Input.Press(new Vector2(540, 1800)).Move(8);
         host.RunScript();
         Assert.Equal(1, shop.subPage);
         for (int n = 1; n <= 4; n++) Assert.Equal(100 + 15 + n, shop.Cell(n)!.itemId);
@@ -99,16 +99,16 @@ public sealed class VornShopSceneTests
         Assert.Same(shop.dotSprite[1], shop.dotFlag[0].sprite);
         Assert.Same(shop.dotSprite[0], shop.dotFlag[1].sprite);
 
-        host.Pointer.Move(8).Move(8).Hold(2);
+        host.Input.Move(8).Move(8).Idle(2);
         host.RunScript();
         Assert.Equal(1, shop.subPage);
 
-        host.Pointer.Move(-3).Move(-3);
+        host.Input.Move(-3).Move(-3);
         host.RunScript();
         Assert.Equal(0, shop.subPage);
         Assert.Equal(1, shop.Cell(1)!.itemId);
 
-        host.Pointer.Release().Move(20);
+        host.Input.Release().Move(20);
         host.RunScript();
         Assert.Equal(0, shop.subPage);
     }
@@ -125,13 +125,13 @@ public sealed class VornShopSceneTests
         Assert.Equal(cell1 + new Vector3(50, 50, 0), shop.imageTick!.transform.LocalPosition);
 
         // The press alone acts; the release is not needed.
-        host.Pointer.Press(host.ScreenPointOf(shop.Cell(3)!));
+        host.Input.Press(host.ScreenPointOf(shop.Cell(3)!));
         host.Step();
         Assert.Equal(new[] { 102 }, chosen);
         Assert.Equal(shop.Cell(3)!.transform.LocalPosition + new Vector3(50, 50, 0), shop.imageTick.transform.LocalPosition);
         Assert.Same(shop.itemSprite[2], shop.curImage!.sprite);
         Assert.Equal(1, host.LogCount("OnPointerDownItem:102"));
-        host.Pointer.Release();
+        host.Input.Release();
         host.RunScript();
 
         PressCell(host, shop, 1);
@@ -168,7 +168,7 @@ public sealed class VornShopSceneTests
         Assert.Same(shop.buyDialog.transform, shop.transform.GetChild(shop.transform.childCount - 1));
 
         var buy = shop.buyDialog.transform.Find("Card/Buy")!.gameObject.GetComponent<Button>()!;
-        host.Pointer.Click(host.ScreenPointOf(buy));
+        host.Input.Click(host.ScreenPointOf(buy));
         host.RunScript();
 
         Assert.Equal(new[] { "103 diamonds=30 new=True" }, seen);
@@ -209,7 +209,7 @@ public sealed class VornShopSceneTests
         var tick = shop.imageTick!.transform.LocalPosition;
         PressCell(host, shop, 5);
         var cancel = shop.buyDialog!.transform.Find("Card/Cancel")!.gameObject.GetComponent<Button>()!;
-        host.Pointer.Click(host.ScreenPointOf(cancel));
+        host.Input.Click(host.ScreenPointOf(cancel));
         host.RunScript();
         Assert.False(shop.buyDialog.activeSelf);
         Assert.Equal(50, host.Data.diamond);
@@ -223,7 +223,7 @@ public sealed class VornShopSceneTests
     {
         var (host, shop) = OpenShop(balls: 20, diamonds: 1000);
         PressCell(host, shop, 2);
-        host.Pointer.Press(new Vector2(540, 1800)).Move(10).Move(10).Release();
+        host.Input.Press(new Vector2(540, 1800)).Move(10).Move(10).Release();
         host.RunScript();
         Assert.Equal(0, shop.subPage);
         var bought = new List<int>();
@@ -244,7 +244,7 @@ public sealed class VornShopSceneTests
         var tick = shop.imageTick!.transform.LocalPosition;
         Assert.Equal(shop.Cell(1)!.transform.LocalPosition + new Vector3(50, 50, 0), tick);
 
-        host.Pointer.Press(new Vector2(540, 1800)).Move(5).Release();
+        host.Input.Press(new Vector2(540, 1800)).Move(5).Release();
         host.RunScript();
         Assert.Equal(shop.Cell(3)!.transform.LocalPosition + new Vector3(50, 50, 0), shop.imageTick.transform.LocalPosition);
         Assert.Same(shop.itemSprite[18], shop.curImage!.sprite);
@@ -267,7 +267,7 @@ public sealed class VornShopSceneTests
     public void Tabs_choose_pages_by_their_number()
     {
         var (host, shop) = OpenShop(balls: 4, pieces: 5, backs: 2);
-        host.Pointer.Click(host.ScreenPointOf(shop.btnPage[1]));
+        host.Input.Click(host.ScreenPointOf(shop.btnPage[1]));
         host.RunScript();
         Assert.Equal(2, shop.curPage);
         Assert.Equal(11, shop.Cell(1)!.itemId);
@@ -283,16 +283,16 @@ public sealed class VornShopSceneTests
         var asked = new List<string>();
         shop.OnChangePage += asked.Add;
         PressCell(host, shop, 2);
-        host.Pointer.Back();
+        host.Input.Back();
         host.RunScript();
         Assert.False(shop.buyDialog!.activeSelf);
         Assert.Empty(asked);
         Assert.Equal(50, host.Data.diamond);
 
-        host.Pointer.Back();
+        host.Input.Back();
         host.RunScript();
         var back = host.Scene.Find<VornShop>()!.transform.Find("Back")!.gameObject.GetComponent<Button>()!;
-        host.Pointer.Click(host.ScreenPointOf(back));
+        host.Input.Click(host.ScreenPointOf(back));
         host.RunScript();
         Assert.Equal(new[] { "start", "start" }, asked);
     }

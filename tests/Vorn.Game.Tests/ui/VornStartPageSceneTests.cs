@@ -19,7 +19,7 @@ public sealed class VornStartPageSceneTests
     [InlineData(18, -282.5f, true)]
     public void Guide_sweeps_226_units_a_second_with_the_finger_18_to_the_right(int frames, float bar, bool movingRight)
     {
-        var host = new ScreenTestHost();
+        var host = new GameTestHost().WithoutController();
         var page = host.Open<VornStartPage>(host.Ui.startPrefab);
         host.Step(frames, 0.25f);
         Assert.Equal(bar, BarX(page), 3);
@@ -30,7 +30,7 @@ public sealed class VornStartPageSceneTests
     [Fact]
     public void A_long_frame_at_the_end_of_a_sweep_overshoots_once_and_drops_the_rest()
     {
-        var host = new ScreenTestHost();
+        var host = new GameTestHost().WithoutController();
         var page = host.Open<VornStartPage>(host.Ui.startPrefab);
         float barY = page.guideBar!.transform.LocalPosition.Y;
         // The engine caps a frame at 1/3 s; a time scale of 1.5 makes each one 0.5 s of game time.
@@ -62,7 +62,7 @@ public sealed class VornStartPageSceneTests
     [InlineData(Where.Vibrate, -12f, 0f, 0)]
     public void The_first_sideways_move_of_a_held_pointer_off_the_buttons_starts_the_run(Where where, float dx, float dy, int starts)
     {
-        var host = new ScreenTestHost();
+        var host = new GameTestHost().WithoutController();
         var page = host.Open<VornStartPage>(host.Ui.startPrefab);
         int raised = 0;
         page.OnStartGame += () => raised++;
@@ -74,7 +74,7 @@ public sealed class VornStartPageSceneTests
             _ => new Vector2(540, 500),
         };
         // Frame 1 presses without moving; frame 2 moves by a pixel so little it stays on the button.
-        host.Pointer.Press(at).Move(dx, dy);
+        host.Input.Press(at).Move(dx, dy);
         host.Step();
         Assert.Equal(0, raised);
         host.Step();
@@ -84,11 +84,11 @@ public sealed class VornStartPageSceneTests
     [Fact]
     public void Moving_without_holding_does_not_start_and_a_hold_that_then_moves_starts_once_per_moving_frame()
     {
-        var host = new ScreenTestHost();
+        var host = new GameTestHost().WithoutController();
         var page = host.Open<VornStartPage>(host.Ui.startPrefab);
         int raised = 0;
         page.OnStartGame += () => raised++;
-        host.Pointer.Move(30).Move(30).Press(new Vector2(540, 500)).Hold(3).Move(5).Hold().Move(-5);
+        host.Input.Move(30).Move(30).Press(new Vector2(540, 500)).Idle(3).Move(5).Idle().Move(-5);
         host.RunScript();
         Assert.Equal(2, raised);
     }
@@ -101,7 +101,7 @@ public sealed class VornStartPageSceneTests
     {
         var store = new MemoryStore();
         store.SetInt("diamond", diamonds);
-        var host = new ScreenTestHost(store, ScreenTestHost.Catalogue(3, 2, 2));
+        var host = new GameTestHost(store: store, catalogue: GameTestHost.Catalogue(3, 2, 2)).WithoutController();
         var page = host.Open<VornStartPage>(host.Ui.startPrefab);
         host.Step();
         Assert.Equal(shown, page.redDot!.gameObject.activeSelf);
@@ -115,13 +115,13 @@ public sealed class VornStartPageSceneTests
     [Fact]
     public void Vibration_switch_flips_the_picture_and_the_stored_value_and_twice_restores_both()
     {
-        var host = new ScreenTestHost();
+        var host = new GameTestHost().WithoutController();
         var page = host.Open<VornStartPage>(host.Ui.startPrefab);
         host.Step();
         var img = page.btnVibrate!.GetComponent<Image>()!;
         Assert.Same(page.btnSprite[0], img.sprite);
 
-        host.Pointer.Click(host.ScreenPointOf(page.btnVibrate));
+        host.Input.Click(host.ScreenPointOf(page.btnVibrate));
         host.RunScript();
         Assert.Same(page.btnSprite[1], img.sprite);
         Assert.Equal(0, host.Store.GetInt("vibrate", -1));
@@ -137,7 +137,7 @@ public sealed class VornStartPageSceneTests
     {
         var store = new MemoryStore();
         store.SetInt("vibrate", 0);
-        var host = new ScreenTestHost(store);
+        var host = new GameTestHost(store: store).WithoutController();
         var page = host.Open<VornStartPage>(host.Ui.startPrefab);
         host.Step();
         Assert.Same(page.btnSprite[1], page.btnVibrate!.GetComponent<Image>()!.sprite);
@@ -146,13 +146,13 @@ public sealed class VornStartPageSceneTests
     [Fact]
     public void Gallery_button_logs_and_asks_every_handler_for_the_shop()
     {
-        var host = new ScreenTestHost();
+        var host = new GameTestHost().WithoutController();
         var page = host.Open<VornStartPage>(host.Ui.startPrefab);
         var asked = new List<string>();
         page.OnChangePage += n => asked.Add("a:" + n);
         page.OnChangePage += n => asked.Add("b:" + n);
         host.Step();
-        host.Pointer.Click(host.ScreenPointOf(page.redDot!.transform.parent!.gameObject.GetComponent<Image>()!));
+        host.Input.Click(host.ScreenPointOf(page.redDot!.transform.parent!.gameObject.GetComponent<Image>()!));
         host.RunScript();
         Assert.Equal(new[] { "a:shop", "b:shop" }, asked);
         Assert.Equal(1, host.LogCount("OnClickGallery"));
@@ -165,13 +165,13 @@ public sealed class VornStartPageSceneTests
     {
         var sdk = new CountingVideoSdk();
         sdk.Video.Ready = true;
-        var host = new ScreenTestHost(settings: new GameSettings { Platform = platform }, ads: sdk);
+        var host = new GameTestHost(settings: new GameSettings { Platform = platform }, ads: sdk).WithoutController();
         var page = host.Open<VornStartPage>(host.Ui.startPrefab);
         int started = 0;
         page.OnStartGame += () => started++;
         host.Step();
         var button = page.transform.Find("DiamondVideo")!.gameObject.GetComponent<Button>()!;
-        host.Pointer.Click(host.ScreenPointOf(button));
+        host.Input.Click(host.ScreenPointOf(button));
         host.RunScript();
         Assert.Equal(shows, sdk.Video.Shows);
         Assert.Equal(shows == 1 ? RewardBasedVideoTy.GETDIAMOND : RewardBasedVideoTy.NONE, GoogleAdMobile.Instance!.mBaseVideoTy);

@@ -2,19 +2,21 @@ using System.Text.Json;
 using System.Text.RegularExpressions;
 using Vorn.Engine;
 
-namespace Vorn.Desktop.Tests;
+namespace Vorn.Engine.Tests;
 
 public sealed class FileStoreTests : IDisposable
 {
-    private readonly TempDir dir = new();
+    private readonly DirectoryInfo dir = Directory.CreateTempSubdirectory("vorn-store-");
     private readonly MemoryLogSink sink = new();
     private readonly Log log = new();
 
     public FileStoreTests() => log.AddSink(sink);
 
-    public void Dispose() => dir.Dispose();
+    public void Dispose() => dir.Delete(true);
 
-    private string StorePath => dir.File("progress.json");
+    private string InDir(string name) => Path.Combine(dir.FullName, name);
+
+    private string StorePath => InDir("progress.json");
 
     private FileStore Open(Func<DateTime>? clock = null) => new(StorePath, log, clock);
 
@@ -168,7 +170,7 @@ public sealed class FileStoreTests : IDisposable
     [Fact]
     public void A_vanished_data_folder_makes_writes_fail_quietly_without_throwing()
     {
-        string folder = dir.File("sub");
+        string folder = InDir("sub");
         Directory.CreateDirectory(folder);
         var store = new FileStore(Path.Combine(folder, "progress.json"), log);
         store.SetInt("diamond", 1);
