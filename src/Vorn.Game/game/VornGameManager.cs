@@ -207,9 +207,15 @@ public sealed partial class VornGameManager : Component
         VornGameUI.Instance?.UpdateScore(0);
     }
 
-    /// <summary>Continues the run after a death (the continue reward).</summary>
+    /// <summary>Continues the run after a death (the continue reward); only a run that is over can go on.</summary>
     public void OnContinueGame()
     {
+        if (Data.gameState != VornGameState.GAME_OVER)
+        {
+            // A reward that comes late (the player gave up meanwhile) must not start a run from another page.
+            scene.Log.Info("OnContinueGame: ignored in " + Data.gameState);
+            return;
+        }
         DestroyPage();
         emptyCount = 0;
         ball.Reborn(platforms[0].transform.Position.Y + RestAbove);
