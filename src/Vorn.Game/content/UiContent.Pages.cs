@@ -46,7 +46,7 @@ public sealed partial class UiContent
         Press(video, static () => VornGameManager.Instance?.onAdAwardClick());
 
         var gallery = Picture(s, "Gallery", t, 300, 210, 170, 170, Icons.Gallery, anchor: Bottom);
-        Press(gallery, page.OnClickGallery);
+        page.btnGallery = Press(gallery, page.OnClickGallery);
         page.redDot = Picture(s, "RedDot", gallery.transform, 62, 62, 56, 56, Icons.RedDot);
         return root;
     }
@@ -66,7 +66,7 @@ public sealed partial class UiContent
         var cont = Panel(s, "Continue", t, 0, -90, 680, 170, UiStyle.Go, 85, true);
         Picture(s, "Video", cont.transform, -230, 0, 104, 104, Icons.Video);
         Label(s, "Label", cont.transform, 45, 0, 480, 120, "CONTINUE", 76, Color.White);
-        Press(cont, page.OnClickContinue);
+        page.btnContinue = Press(cont, page.OnClickContinue);
         Label(s, "VideoNote", t, 0, -215, 800, 60, "WATCH A VIDEO TO KEEP GOING", 38, Color.White.WithAlpha(0.6f));
 
         var skip = Element(s, "NoThanks", t, 0, -360, 440, 120);

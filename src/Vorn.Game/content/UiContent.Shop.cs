@@ -103,7 +103,7 @@ public sealed partial class UiContent
         Picture(s, "Gem", c, -60, -130, 80, 80, Icons.Diamond);
         shop.buyText = Label(s, "Price", c, 100, -130, 220, 100, "0", 80, Color.White, align: TextAlign.Left);
         TextButton(s, "Cancel", c, -175, -280, 310, 130, UiStyle.Muted, "CANCEL", shop.OnClickCancle);
-        TextButton(s, "Buy", c, 175, -280, 310, 130, UiStyle.Go, "BUY", shop.OnClickBuy);
+        shop.buyButton = TextButton(s, "Buy", c, 175, -280, 310, 130, UiStyle.Go, "BUY", shop.OnClickBuy);
         dialog.gameObject.SetActive(false);
         shop.buyDialog = dialog.gameObject;
     }
