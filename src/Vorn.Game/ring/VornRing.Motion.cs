@@ -54,11 +54,13 @@ public sealed partial class VornRing
         dragFrame = source.dragFrame;
     }
 
-    /// <summary>Own turning, stain fading and the drag; nothing while the game is over.</summary>
+    /// <summary>Own turning, stain fading and the drag; nothing while the game is over or paused.</summary>
     public override void Update()
     {
         var data = VornGameData.Instance;
         if (data.gameState == VornGameState.GAME_OVER) return;
+        // Stains fade by the frame, not by the clock, so a paused game has to skip them outright.
+        if (Time.paused) return;
         if (follows != null) CatchUpWithSource();
         float dt = Time.deltaTime;
 
