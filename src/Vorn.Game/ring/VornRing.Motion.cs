@@ -28,11 +28,13 @@ public sealed partial class VornRing
     /// <summary>Degrees of yaw a drag of <paramref name="canvasPixels"/> gives a ring turning at <paramref name="angleSpeed"/>.</summary>
     public static float DragYaw(float canvasPixels, float angleSpeed) => canvasPixels * angleSpeed / DragDivisor;
 
-    /// <summary>Own turning, stain fading and the drag; nothing while the game is over.</summary>
+    /// <summary>Own turning, stain fading and the drag; nothing while the game is over or paused.</summary>
     public override void Update()
     {
         var data = VornGameData.Instance;
         if (data.gameState == VornGameState.GAME_OVER) return;
+        // Stains fade by the frame, not by the clock, so a paused game has to skip them outright.
+        if (Time.paused) return;
         float dt = Time.deltaTime;
 
         switch (moveType)

@@ -122,7 +122,7 @@ public sealed class GoogleAdMobileSceneTests
         OverPage(host).OnClickContinue();
         host.Step();
         Assert.True(provider.IsShowing);
-        Assert.Equal(0f, host.Scene.Time.timeScale);
+        Assert.True(host.Scene.Time.paused);
         StepSeconds(host, HouseAdVideo.VideoSeconds + 0.2f);
         Assert.True(page.IsAlive); // nothing is granted before the close
         provider.Video!.CloseButton.Click();
@@ -130,7 +130,7 @@ public sealed class GoogleAdMobileSceneTests
 
         Assert.Equal(VornGameState.GAME_RUNNING, host.Data.gameState);
         Assert.False(page.IsAlive);
-        Assert.Equal(1f, host.Scene.Time.timeScale);
+        Assert.False(host.Scene.Time.paused);
         Assert.Equal(RewardBasedVideoTy.NONE, GoogleAdMobile.Instance.mBaseVideoTy);
         StepSeconds(host, 1.2f);
         Assert.True(provider.IsLoaded());
@@ -162,7 +162,7 @@ public sealed class GoogleAdMobileSceneTests
         Assert.Equal(VornGameState.GAME_OVER, host.Data.gameState);
         Assert.True(page.IsAlive);
         Assert.Equal(RewardBasedVideoTy.NONE, GoogleAdMobile.Instance.mBaseVideoTy);
-        Assert.Equal(1f, host.Scene.Time.timeScale);
+        Assert.False(host.Scene.Time.paused);
 
         OverPage(host).OnClickContinue(); // the next video is still loading
         StepSeconds(host, 1.2f);
