@@ -4,7 +4,8 @@ namespace Vorn.Engine;
 
 /// <summary>
 /// Owns every object and steps one frame in a fixed order:
-/// 1. main-loop queue drained; input snapshot; <c>Time.deltaTime</c> = min(dt, 1/3 s) × timeScale; UI pointer events;
+/// 1. main-loop queue drained; input snapshot; <c>Time.deltaTime</c> = min(dt, 1/3 s) × timeScale (0 while paused);
+/// UI pointer events, then keyboard and pad navigation (focus, press, back) on the topmost UI layer;
 /// 2. <c>Start()</c> for components not yet started (one made during frame N starts in frame N+1);
 /// 3. <c>Update()</c> for every active component, in creation order;
 /// 4. animation players, particles and trails advance (clip events fire here);

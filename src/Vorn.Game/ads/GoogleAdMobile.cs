@@ -76,10 +76,12 @@ public sealed partial class GoogleAdMobile : Component
     public void HandleRewardBasedVideoStarted(object? sender, EventArgs args) =>
         Log("HandleRewardBasedVideoStarted event received");
 
-    /// <summary>A video was closed; the next one starts loading.</summary>
+    /// <summary>A video was closed; the next one starts loading and a reward not earned by now is forfeit.</summary>
     public void HandleRewardBasedVideoClosed(object? sender, EventArgs args)
     {
         RequestRewardBasedVideo();
+        // The reward, when earned, comes before the close; one that comes later belongs to no request.
+        mBaseVideoTy = RewardBasedVideoTy.NONE;
         Log("HandleRewardBasedVideoClosed event received");
     }
 

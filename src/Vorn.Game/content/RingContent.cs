@@ -128,13 +128,13 @@ public sealed class RingContent
         var splat = RingMeshes.Splat();
         var data = VornGameData.Instance;
         int count = 1;
-        foreach (var ball in data.GetItemByType(1))
+        foreach (var ball in data.GetItemByType(ItemType.Ball))
             if (ball.id <= MaxStainId) count = Math.Max(count, ball.id);
         var prefabs = new Prefab[count];
         for (int id = 1; id <= count; id++)
         {
             var item = data.GetItemById(id);
-            var color = item.type == 1 ? SkinPalette.Ball(item.resid).Body : SkinPalette.Balls[0].Body;
+            var color = item.type == ItemType.Ball ? SkinPalette.Ball(item.resid).Body : SkinPalette.Balls[0].Body;
             var material = new Material("stain-" + id, color.WithAlpha(1f));
             prefabs[id - 1] = new Prefab("Stain", s =>
             {

@@ -5,7 +5,7 @@ public struct VornItemConfig
 {
     /// <summary>The item's id.</summary>
     public int id;
-    /// <summary>1 ball, 2 platform piece, anything else background.</summary>
+    /// <summary><see cref="ItemType.Ball"/>, <see cref="ItemType.Piece"/>, anything else background.</summary>
     public int type;
     /// <summary>Diamonds it costs.</summary>
     public int price;

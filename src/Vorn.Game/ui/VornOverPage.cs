@@ -4,10 +4,13 @@ using Vorn.Engine;
 namespace Vorn.Game;
 
 /// <summary>The game-over page: the run's score, continue through a video, or give up.</summary>
-public sealed class VornOverPage : Component
+public sealed class VornOverPage : Component, IVornPage
 {
     /// <summary>Shows the run's score.</summary>
     public Text? scoreLabel;
+
+    /// <summary>The continue button, where the keyboard's focus starts.</summary>
+    public Button? btnContinue;
 
     /// <summary>Handler of a continue.</summary>
     public delegate void ContinueGameDelegate();
@@ -38,6 +41,12 @@ public sealed class VornOverPage : Component
 
     /// <summary>Gives up.</summary>
     public void OnClickNoThanks() => OnCloseGame?.Invoke();
+
+    /// <summary>Back gives up, as "No thanks" does.</summary>
+    public void OnBack() => OnClickNoThanks();
+
+    /// <summary>The continue button.</summary>
+    public Button? FirstFocus => btnContinue;
 
     internal bool HasContinueHandler => OnContinueGame != null;
 }

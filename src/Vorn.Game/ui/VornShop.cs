@@ -5,7 +5,7 @@ using Vorn.Engine;
 namespace Vorn.Game;
 
 /// <summary>The shop: skins by kind in pages of 16 cells, bought with diamonds and put on.</summary>
-public sealed partial class VornShop : Component
+public sealed partial class VornShop : Component, IVornPage
 {
     /// <summary>Cells on one sub-page.</summary>
     public const int CellCount = 16;
@@ -113,12 +113,6 @@ public sealed partial class VornShop : Component
     public override void Update()
     {
         var input = scene.Input;
-        if (input.back)
-        {
-            if (DialogShown) OnClickCancle();
-            else OnClickBack();
-            return;
-        }
         if (!input.pointerHeld) return;
         // The dialog names its item by cell; turning the sub-page under it would buy whatever lands in that cell.
         if (DialogShown) return;
@@ -143,7 +137,7 @@ public sealed partial class VornShop : Component
     /// <summary>Buys the item in the dialog.</summary>
     public void OnClickBuy()
     {
-        buyDialog?.SetActive(false);
+        HideBuyDialog();
         var data = VornGameData.Instance;
         int id = Cell(curIndex)?.itemId ?? 0;
         var record = data.GetItemById(id);
@@ -159,10 +153,22 @@ public sealed partial class VornShop : Component
     }
 
     /// <summary>Hides the buy dialog.</summary>
-    public void OnClickCancle() => buyDialog?.SetActive(false);
+    public void OnClickCancle() => HideBuyDialog();
 
     /// <summary>Back to the start page.</summary>
     public void OnClickBack() => OnChangePage?.Invoke("start");
+
+    /// <summary>Back leaves the shop (the open buy dialog takes Back itself).</summary>
+    public void OnBack() => OnClickBack();
+
+    /// <summary>The first cell.</summary>
+    public Button? FirstFocus => firstFocus;
+
+    /// <summary>The button the focus starts on.</summary>
+    public Button? firstFocus;
+
+    /// <summary>The dialog's buy button, where the focus goes when the dialog opens.</summary>
+    public Button? buyButton;
 
     private void ShowDiamonds()
     {

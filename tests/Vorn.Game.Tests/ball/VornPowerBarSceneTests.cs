@@ -104,7 +104,7 @@ public class VornPowerBarSceneTests
     }
 
     [Fact]
-    public void Reset_empties_the_display_but_the_charge_keeps_draining()
+    public void Reset_empties_the_display_and_the_charge()
     {
         var (scene, bar) = Make();
         bar.state = PowerPhase.Rocket;
@@ -116,9 +116,9 @@ public class VornPowerBarSceneTests
         Assert.Equal(PowerPhase.Idle, bar.state);
         Assert.Same(bar.spriteNormal, bar.powerBar.sprite);
         Assert.Equal(0f, bar.powerBar.fillAmount);
-        Assert.Equal(1.2f, bar.powerTime);
+        Assert.Equal(0f, bar.powerTime);
         scene.Step(0.1f);
-        Assert.Equal((1.2f - 0.1f * bar.backfireSpeed) / bar.rocketTime, bar.powerBar.fillAmount, 5);
+        Assert.Equal(0f, bar.powerBar.fillAmount);
     }
 
     [Fact]

@@ -194,6 +194,32 @@ public class GameManagerSceneTests
     }
 
     [Fact]
+    public void A_run_after_giving_up_with_charge_opens_with_an_empty_meter()
+    {
+        var host = new GameTestHost().Running();
+        var gm = host.Manager;
+        var bar = gm.powerBar.GetComponent<VornPowerBar>()!;
+        gm.platforms[0].SetActive(false);
+        Assert.True(host.StepUntil(() => host.Game.Stats.passes == 1, 120));
+        host.Step(20);
+        Assert.True(bar.powerTime > 0.3f);
+        Die(host);
+        host.Step();
+        var noThanks = gm.curPage!.transform.Find("NoThanks")!.gameObject.GetComponent<Button>()!;
+
+        host.Input.Click(host.ScreenPointOf(noThanks)).Press(new Vector2(540, 500)).Move(30).Release();
+        host.RunScript();
+        host.Step();
+
+        Assert.Equal(VornGameState.GAME_RUNNING, host.Data.gameState);
+        // Still well above the first ring, so nothing has charged the meter again.
+        Assert.Equal(1, host.Game.Stats.passes);
+        Assert.Equal(PowerPhase.Idle, bar.state);
+        Assert.True(bar.powerTime <= 0f);
+        Assert.Equal(0f, bar.powerBar!.fillAmount);
+    }
+
+    [Fact]
     public void Close_resets_tower_ball_backgrounds_and_camera()
     {
         var host = new GameTestHost().Running();

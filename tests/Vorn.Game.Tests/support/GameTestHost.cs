@@ -56,8 +56,13 @@ public sealed class GameTestHost
         return this;
     }
 
-    /// <summary>Builds a page from its template, as the controller does.</summary>
-    public T Open<T>(Prefab template) where T : Component => Scene.Instantiate(template).GetComponent<T>()!;
+    /// <summary>Builds a page from its template and puts it on the UI stack, as the controller's page host does.</summary>
+    public T Open<T>(Prefab template) where T : Component
+    {
+        var root = Scene.Instantiate(template);
+        Scene.EventSystem.Push(PageHost.LayerOf(root));
+        return root.GetComponent<T>()!;
+    }
 
     /// <summary>Steps n frames, at the fixed dt unless told otherwise.</summary>
     public GameTestHost Step(int frames = 1, float dt = Dt)
