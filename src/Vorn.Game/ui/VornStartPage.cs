@@ -53,12 +53,14 @@ public sealed class VornStartPage : Component, IVornPage
     /// <summary>Seconds into the current sweep.</summary>
     public float ElapsedTime => elapseTime;
 
+    /// <summary>Shows the red dot when something is affordable, and the switch.</summary>
     public override void Start()
     {
         if (redDot != null) redDot.gameObject.SetActive(VornGameData.Instance.CanBuy());
         ShowVibrate();
     }
 
+    /// <summary>Moves the hint finger and starts a run on a sideways drag.</summary>
     public override void Update()
     {
         Guide(Time.deltaTime);
