@@ -69,7 +69,7 @@ public sealed class BallContent
             ball.particlePrefab = burst;
             ball.particleColor = skin.Body;
             return go;
-        });
+        }, reusable: true);
     }
 
     private static Prefab Fireball()
@@ -91,7 +91,7 @@ public sealed class BallContent
             ball.particlePrefab = burst;
             ball.particleColor = FireRim;
             return go;
-        });
+        }, reusable: true);
     }
 
     private static Prefab Rocket()
@@ -113,7 +113,7 @@ public sealed class BallContent
             ball.particlePrefab = burst;
             ball.particleColor = RocketRed;
             return go;
-        });
+        }, reusable: true);
     }
 
     private static void AddBody(GameObject go, Mesh mesh, Material mat)
@@ -156,5 +156,5 @@ public sealed class BallContent
         fx.lifetime = 0.45f;
         fx.size = 0.3f;
         return go;
-    });
+    }, reusable: true);
 }

@@ -14,7 +14,7 @@ public sealed partial class UiContent
         startPrefab = new Prefab("StartPage", BuildStart);
         shopPrefab = new Prefab("Shop", BuildShop);
         overPrefab = new Prefab("OverPage", BuildOver);
-        scorePrefab = new Prefab("FloatScore", BuildFloatScore);
+        scorePrefab = new Prefab("FloatScore", BuildFloatScore, reusable: true);
         diamondPrefab = new Prefab("FlyDiamond", BuildFlyDiamond);
         powerBarPrefab = new Prefab("PowerBar", BuildPowerBar);
         dotPrefab = new Prefab("Dot", s => BuildDot(s, null));
