@@ -22,8 +22,12 @@ public sealed class DesktopSettings
     /// <summary>Window height in screen pixels.</summary>
     public int WindowHeight { get; set; } = DefaultWindowHeight;
 
-    /// <summary>Smooth edges with 4× multisampling where the display offers it.</summary>
-    public bool Msaa { get; set; } = true;
+    /// <summary>Smooth edges with 4× multisampling where the display offers it (the game's settings page changes it).</summary>
+    public bool Msaa
+    {
+        get => Game.Msaa;
+        set => Game.Msaa = value;
+    }
 
     /// <summary>
     /// Reads the file. A missing file gives defaults; an unreadable one is moved aside, logged in one line and
@@ -65,6 +69,8 @@ public sealed class DesktopSettings
                     "windowWidth" => ReadSide(p.Value, v => s.WindowWidth = v),
                     "windowHeight" => ReadSide(p.Value, v => s.WindowHeight = v),
                     "msaa" => ReadBool(p.Value, v => s.Msaa = v),
+                    "volume" => ReadFraction(p.Value, v => g.Volume = v),
+                    "fullScreen" => ReadBool(p.Value, v => g.FullScreen = v),
                     _ => true, // unknown entries are left alone
                 };
                 if (!ok) ignored.Add(p.Name);
@@ -104,6 +110,8 @@ public sealed class DesktopSettings
             w.WriteNumber("windowWidth", WindowWidth);
             w.WriteNumber("windowHeight", WindowHeight);
             w.WriteBoolean("msaa", Msaa);
+            w.WriteNumber("volume", Math.Round(Game.Volume, 2));
+            w.WriteBoolean("fullScreen", Game.FullScreen);
             w.WriteEndObject();
         }
         ms.Write("\n"u8);
@@ -142,6 +150,13 @@ public sealed class DesktopSettings
     private static bool ReadSeconds(JsonElement e, Action<float> set)
     {
         if (e.ValueKind != JsonValueKind.Number || !e.TryGetDouble(out double d) || !(d >= 0 && d <= 600)) return false;
+        set((float)d);
+        return true;
+    }
+
+    private static bool ReadFraction(JsonElement e, Action<float> set)
+    {
+        if (e.ValueKind != JsonValueKind.Number || !e.TryGetDouble(out double d) || !(d >= 0 && d <= 1)) return false;
         set((float)d);
         return true;
     }

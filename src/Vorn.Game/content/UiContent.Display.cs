@@ -45,6 +45,7 @@ public sealed partial class UiContent
         var vib = Picture(s, "Vibrate", t, 105, -105, 140, 140, Icons.VibrateOn, anchor: TopLeft);
         ui.btnVibrate = Press(vib, static () => VornGameManager.Instance?.OnClickVibrate());
         ui.btnSprite = new Sprite?[] { Icons.VibrateOn, Icons.VibrateOff };
+        Press(Picture(s, "Pause", t, 105, -265, 140, 140, Icons.Pause, anchor: TopLeft), static () => VornGameManager.Instance?.PauseRun());
 
         var counter = Element(s, "DiamondCount", t, CounterPosition.X, CounterPosition.Y, 240, 96, TopRight);
         Panel(s, "Pill", counter.transform, 0, 0, 240, 96, Color.Black.WithAlpha(0.28f), 48);

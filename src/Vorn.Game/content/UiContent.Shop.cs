@@ -1,4 +1,3 @@
-using System.Globalization;
 using Vorn.Engine;
 using static Vorn.Game.UiKit;
 
@@ -21,7 +20,6 @@ public sealed partial class UiContent
         var root = Page(s, "Shop");
         var shop = root.AddComponent<VornShop>();
         var t = root.transform;
-        var data = VornGameData.Instance;
         var backdrop = Backdrop(s, "Backdrop", t).gameObject.AddComponent<Image>();
         backdrop.color = UiStyle.Night.WithAlpha(0.94f);
 
@@ -29,11 +27,11 @@ public sealed partial class UiContent
         Label(s, "Title", t, 0, -110, 600, 110, "SKINS", UiStyle.TitleText, Color.White, anchor: Top);
         var pill = Panel(s, "Diamonds", t, -160, -110, 240, 96, Color.Black.WithAlpha(0.35f), 48, anchor: TopRight);
         Picture(s, "Icon", pill.transform, -68, 0, 72, 72, Icons.Diamond);
-        shop.textDiamond = Label(s, "Count", pill.transform, 40, 0, 130, 90, data.diamond.ToString(CultureInfo.InvariantCulture), 62, Color.White, align: TextAlign.Left);
+        shop.textDiamond = Label(s, "Count", pill.transform, 40, 0, 130, 90, "0", 62, Color.White, align: TextAlign.Left);
 
         Panel(s, "PreviewCard", t, 0, 610, 300, 300, Color.White.WithAlpha(0.08f), 60);
-        var used = data.GetItemById(data.usedBall);
-        shop.curImage = Picture(s, "Preview", t, 0, 610, 250, 250, SkinTable.Pick(Pictures.Balls, used.resid));
+        // The shop fills in the diamonds and the preview of the ball in use as it wakes.
+        shop.curImage = Picture(s, "Preview", t, 0, 610, 250, 250, null);
 
         shop.btnSprite = Icons.Tabs;
         shop.btnPage = new Button[3];

@@ -11,6 +11,8 @@ public sealed class VornDiamondLabel : Component
     /// <summary>The label written.</summary>
     public Text? label;
 
+    public override void Awake() => Update();
+
     public override void Update()
     {
         int d = VornGameData.Instance.diamond;

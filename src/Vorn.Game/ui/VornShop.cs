@@ -96,6 +96,13 @@ public sealed partial class VornShop : Component, IVornPage
     /// <summary>The cell component of cell number n (1 to 16), or null.</summary>
     public VornShopItem? Cell(int n) => n >= 1 && n <= cells.Length ? cells[n - 1] : null;
 
+    public override void Awake()
+    {
+        ShowDiamonds();
+        var data = VornGameData.Instance;
+        if (curImage != null) curImage.sprite = PictureOf(data.GetItemById(data.usedBall));
+    }
+
     public override void Start()
     {
         cells = new VornShopItem?[items.Length];
@@ -113,7 +120,8 @@ public sealed partial class VornShop : Component, IVornPage
     public override void Update()
     {
         var input = scene.Input;
-        if (!input.pointerHeld) return;
+        // Keys and the stick move the focus here; only a pointer's drag turns sub-pages.
+        if (!input.pointerHeld || input.keyDrag) return;
         // The dialog names its item by cell; turning the sub-page under it would buy whatever lands in that cell.
         if (DialogShown) return;
         float a = input.pointerDeltaX;
