@@ -6,6 +6,9 @@ namespace Vorn.Game;
 // The start page and the game-over page.
 public sealed partial class UiContent
 {
+    /// <summary>Widest a page's diamond counter grows: clear of the buttons and the title on the left.</summary>
+    public const float PillWidest = 560f;
+
     /// <summary>Height of the hint (bar, finger, caption) from the screen's centre.</summary>
     public const float HintY = -380f;
 
@@ -19,10 +22,8 @@ public sealed partial class UiContent
         var title = Label(s, "Title", t, 0, -330, 1000, 240, "VORN", 230, ink, anchor: Top);
         page.bestLabel = Label(s, "Best", t, 0, -475, 700, 70, "BEST:0", UiStyle.BodyText, ink, anchor: Top);
 
-        var pill = Panel(s, "Diamonds", t, -160, -105, 240, 96, Color.Black.WithAlpha(0.28f), 48, anchor: TopRight);
-        Picture(s, "Icon", pill.transform, -68, 0, 72, 72, Icons.Diamond);
-        var count = Label(s, "Count", pill.transform, 40, 0, 130, 90, "0", 62, Color.White, align: TextAlign.Left);
-        pill.gameObject.AddComponent<VornDiamondLabel>().label = count;
+        var count = DiamondPill(s, "Diamonds", t, -160, -105, Icons.Diamond, "0", Color.Black.WithAlpha(0.28f), PillWidest);
+        count.transform.parent!.gameObject.AddComponent<VornDiamondLabel>().label = count;
 
         var hint = Element(s, "Hint", t, 0, HintY, 640, 320);
         var track = Panel(s, "Track", hint.transform, 0, 0, 580, 18, ink.WithAlpha(0.25f), 9);

@@ -112,6 +112,7 @@ public sealed partial class VornGameManager : Component
 
     private static VornGameData Data => VornGameData.Instance;
 
+    /// <summary>Registers the controller, asks for 60 frames a second and finds its sound player.</summary>
     public override void Awake()
     {
         // A second controller is neither registered nor destroyed.
@@ -120,6 +121,7 @@ public sealed partial class VornGameManager : Component
         audioSource = GetComponent<AudioSource>();
     }
 
+    /// <summary>Builds the tower, the backgrounds and the ball and shows the start page.</summary>
     public override void Start()
     {
         curLevel = 1;
@@ -133,6 +135,7 @@ public sealed partial class VornGameManager : Component
         gameUI.SetActive(false);
     }
 
+    /// <summary>Unless the run is over: turns the backgrounds, resolves the ball, recycles ring and background, follows the ball.</summary>
     public override void Update()
     {
         if (Data.gameState == VornGameState.GAME_OVER || Time.paused) return;

@@ -28,6 +28,32 @@ public sealed partial class VornRing
     /// <summary>Degrees of yaw a drag of <paramref name="canvasPixels"/> gives a ring turning at <paramref name="angleSpeed"/>.</summary>
     public static float DragYaw(float canvasPixels, float angleSpeed) => canvasPixels * angleSpeed / DragDivisor;
 
+    // The ring this one took its turn from, until its first step; the turn between the two; the last frame whose
+    // drag this ring's turn holds.
+    private VornRing? follows;
+    private Quaternion followTurn = Quaternion.Identity;
+    private int dragFrame = -1;
+
+    /// <summary>
+    /// Keeps this new ring at its present turn against <paramref name="source"/>, the ring it copied it from: a ring
+    /// made during a frame misses drags that the source takes before this ring's own first step.
+    /// </summary>
+    internal void FollowTurn(VornRing source)
+    {
+        follows = source;
+        followTurn = Quaternion.Inverse(source.transform.Rotation) * transform.Rotation;
+        dragFrame = source.dragFrame;
+    }
+
+    private void CatchUpWithSource()
+    {
+        var source = follows;
+        follows = null;
+        if (source == null || !GameObject.Exists(source.gameObject)) return;
+        transform.Rotation = source.transform.Rotation * followTurn;
+        dragFrame = source.dragFrame;
+    }
+
     /// <summary>Own turning, stain fading and the drag; nothing while the game is over or paused.</summary>
     public override void Update()
     {
@@ -35,6 +61,7 @@ public sealed partial class VornRing
         if (data.gameState == VornGameState.GAME_OVER) return;
         // Stains fade by the frame, not by the clock, so a paused game has to skip them outright.
         if (Time.paused) return;
+        if (follows != null) CatchUpWithSource();
         float dt = Time.deltaTime;
 
         switch (moveType)
@@ -56,6 +83,9 @@ public sealed partial class VornRing
 
         FadeStains();
 
+        // Once a frame, also when the turn came from a source that had this frame's drag already.
+        if (dragFrame == Time.frameCount) return;
+        dragFrame = Time.frameCount;
         var input = scene.Input;
         if (data.gameState == VornGameState.GAME_RUNNING && input.touchCount == 1)
         {

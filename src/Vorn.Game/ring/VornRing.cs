@@ -74,23 +74,13 @@ public sealed partial class VornRing : Component, IAnimationEventReceiver
         {
             case VornLayerType.LT_EMPTY: GenEmpty(); break;
             case VornLayerType.LT_DEFAULT: GenDefault(); break;
-            case VornLayerType.LT_SHAPE1: GenShape1(); break;
-            case VornLayerType.LT_SHAPE2: GenShape2(); break;
-            case VornLayerType.LT_SHAPE3: GenShape3(); break;
-            case VornLayerType.LT_SHAPE4: GenShape4(); break;
-            case VornLayerType.LT_SHAPE5: GenShape5(); break;
-            case VornLayerType.LT_SHAPE6: GenShape6(); break;
-            case VornLayerType.LT_SHAPE7: GenShape7(); break;
-            case VornLayerType.LT_SHAPE8: GenShape8(); break;
-            case VornLayerType.LT_SHAPE9: GenShape9(); break;
-            case VornLayerType.LT_SHAPE10: GenShape10(); break;
-            case VornLayerType.LT_SHAPE11: GenShape11(); break;
-            case VornLayerType.LT_SHAPE12: GenShape12(); break;
             case VornLayerType.LT_FANZHUAN1: GenFanzhuan1(); break;
             case VornLayerType.LT_FANZHUAN2: GenFanzhuan2(); break;
             case VornLayerType.LT_KUOSAN: GenKuosan(); break;
             case VornLayerType.LT_XUANZHUAN: GenXuanzhuan(); break;
-            default: scene.Log.Error("error layer type"); break;
+            default:
+                if (!TryGenShape(lt)) scene.Log.Error("error layer type");
+                break;
         }
         CreateEvent();
         for (int i = 0; i < SlotCount; i++) platforms[i].id = i;

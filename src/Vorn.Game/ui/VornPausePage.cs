@@ -35,6 +35,7 @@ public sealed class VornPausePage : Component, IVornPage
     /// <summary>The resume button.</summary>
     public Button? FirstFocus => btnResume;
 
+    /// <summary>Shows the switch as it stands from the start.</summary>
     public override void Awake() => ShowVibrate();
 
     /// <summary>Back resumes the run.</summary>

@@ -27,7 +27,7 @@ public enum SettingChange
 
 /// <summary>
 /// The settings overlay: sound volume, the sound-and-vibration switch, camera shake, full screen and multisampling.
-/// It only reports presses; the controller changes the settings and hands them back to <see cref="Show"/>.
+/// It only reports presses; the controller changes the settings and hands them back to <see cref="Show(GameSettings, bool)"/>.
 /// </summary>
 public sealed class VornSettingsPage : Component, IVornPage
 {

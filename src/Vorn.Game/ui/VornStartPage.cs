@@ -68,7 +68,7 @@ public sealed class VornStartPage : Component, IVornPage
     /// <summary>Seconds into the current sweep.</summary>
     public float ElapsedTime => elapseTime;
 
-    // The template knows no game state: the page reads the best score and the background as it wakes.
+    /// <summary>Writes the best score and inks the page for the background (the template knows neither).</summary>
     public override void Awake()
     {
         if (bestLabel != null) bestLabel.text = "BEST:" + VornGameData.Instance.score.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -83,12 +83,14 @@ public sealed class VornStartPage : Component, IVornPage
         foreach (var image in inkedImages) image.color = ink.WithAlpha(image.color.a);
     }
 
+    /// <summary>Shows the red dot when something is affordable, and the switch.</summary>
     public override void Start()
     {
         if (redDot != null) redDot.gameObject.SetActive(VornGameData.Instance.CanBuy());
         ShowVibrate();
     }
 
+    /// <summary>Moves the hint finger and starts a run on a sideways drag.</summary>
     public override void Update()
     {
         Guide(Time.deltaTime);

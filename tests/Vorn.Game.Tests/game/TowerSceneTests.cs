@@ -1,3 +1,4 @@
+using System.Numerics;
 using static Vorn.Game.VornStackType;
 
 namespace Vorn.Game.Tests;
@@ -197,5 +198,41 @@ public class TowerSceneTests
         Assert.Equal(34, host.Game.Stats.maxLevel);
         Assert.Equal(4, host.Game.Stats.ringsMin);
         Assert.Equal(4, host.Game.Stats.ringsMax);
+    }
+
+    // The turn of the ring made by recycling against the ring above it, with the player dragging through the frame
+    // it is made in or not touching at all; the yaw the ring above ends at.
+    private static (float Turn, float AboveYaw) RecycleWhile(bool dragging)
+    {
+        var host = new GameTestHost().Running();
+        var gm = host.Manager;
+        float top = host.RingY(0);
+        host.PlaceBall(top - 19f);
+        gm.ball.active = false;
+        host.Input.Press(new Vector2(540, 1500));
+        for (int i = 0; i < 6; i++)
+        {
+            if (dragging) host.Input.Move(60f);
+            else host.Input.Idle();
+        }
+        host.Input.Release();
+        host.Step(3);
+        // Past the recycling distance in the middle of the drag: this frame makes the new ring.
+        gm.ball.transform.Position = new Vector3(0, top - 21f, VornGameManager.BallStart.Z);
+        host.RunScript();
+        var rings = host.Rings();
+        Assert.Equal(5, rings[^1].ringLevel);
+        return (YawDiff(rings[^1].transform.Yaw, rings[^2].transform.Yaw), rings[^2].transform.Yaw);
+    }
+
+    [Fact]
+    public void A_ring_made_while_the_player_drags_keeps_the_turn_it_was_given_against_the_ring_above()
+    {
+        var still = RecycleWhile(dragging: false);
+        var dragged = RecycleWhile(dragging: true);
+
+        // 360 pixels of drag are 20° of tower turn.
+        Assert.Equal(-20f, YawDiff(dragged.AboveYaw, still.AboveYaw), 2);
+        Assert.Equal(still.Turn, dragged.Turn, 2);
     }
 }
