@@ -47,8 +47,8 @@ public static unsafe class Posix
     public static bool CanOpenWithoutBlocking => open != null;
 
     /// <summary>
-    /// Opens a file for reading without waiting for a writer (a FIFO) or a terminal. The handle is null, with the
-    /// error set, when it cannot be opened; Regular is false when the file is known not to be a regular file (only
+    /// Opens a file for reading without waiting for a writer (a FIFO) or a terminal. The handle is null, and the error
+    /// number set, when it cannot be opened; Regular is false when the file is known not to be a regular file (only
     /// where the system can tell).
     /// </summary>
     public static SafeFileHandleResult OpenForReading(string path)

@@ -35,10 +35,10 @@ public sealed class VornSaveNotice : Component
     /// <summary>What the line says now, or null while it is hidden.</summary>
     public string? Showing => box != null && box.activeSelf ? label?.text : null;
 
-    /// <summary>Shows the line as the store stands at the start.</summary>
+    /// <summary>Shows the line at once if there is something to say from the start.</summary>
     public override void Start() => Refresh();
 
-    /// <summary>Keeps the line up to date with the store.</summary>
+    /// <summary>Follows the store's state; counts the session-only line's time up.</summary>
     public override void Update()
     {
         if (temporary && sessionOnlyShown < SessionOnlySeconds) sessionOnlyShown += scene.Time.unscaledDeltaTime;
