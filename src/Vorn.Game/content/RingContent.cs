@@ -83,7 +83,7 @@ public sealed class RingContent
             ring.stainPrefab = stains;
             ring.burstPrefab = burst;
             return go;
-        });
+        }, reusable: true);
         return c;
     }
 
@@ -99,7 +99,7 @@ public sealed class RingContent
         r.sharedMaterial = material;
         go.AddComponent<VornPiece>();
         return go;
-    });
+    }, reusable: true);
 
     private static Prefab DiamondPrefab()
     {
@@ -120,7 +120,7 @@ public sealed class RingContent
             r.sharedMaterial = material;
             body.AddComponent<VornRingItem>();
             return go;
-        });
+        }, reusable: true);
     }
 
     private static Prefab[] StainPrefabs()
@@ -143,7 +143,7 @@ public sealed class RingContent
                 r.mesh = splat;
                 r.sharedMaterial = material;
                 return go;
-            });
+            }, reusable: true);
         }
         return prefabs;
     }
@@ -169,7 +169,7 @@ public sealed class RingContent
             fx.material = new Material("fragments", Color.White);
         }
         return go;
-    });
+    }, reusable: true);
 
     /// <summary>Adds the scene objects the tower needs beyond its rings (the central column).</summary>
     public void BuildSceneObjects(Scene scene)
