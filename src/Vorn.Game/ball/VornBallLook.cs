@@ -46,14 +46,17 @@ public sealed class VornBallLook : Component
     /// <summary>How far the body's centre sits below the ball's (world units).</summary>
     public float Drop { get; private set; }
 
+    /// <summary>Finds the ball it shows.</summary>
     public override void Awake() => ball = GetComponent<VornBall>();
 
+    /// <summary>Takes its first shape before the first drawing.</summary>
     public override void Start()
     {
         if (ball != null) seenBounces = ball.BounceCount;
         Apply();
     }
 
+    /// <summary>Shapes the body for the ball's motion this frame.</summary>
     public override void Update()
     {
         if (ball == null) return;

@@ -42,7 +42,7 @@ public sealed class VornDeathBeat : Component
     /// <summary>The burst the last death made, for looking at.</summary>
     public ParticleEffect? Burst => burst;
 
-    // Made once, before any death, and reused: its own material, so its colour can follow the ball's.
+    /// <summary>Makes the burst once, before any death, with its own material so its colour can follow the ball's.</summary>
     public override void Start()
     {
         if (burstPrefab == null) return;
@@ -73,6 +73,7 @@ public sealed class VornDeathBeat : Component
         Unslow();
     }
 
+    /// <summary>Runs the beat on real time and brings the page in when it is over.</summary>
     public override void Update()
     {
         if (then == null) return;
@@ -91,6 +92,7 @@ public sealed class VornDeathBeat : Component
         done();
     }
 
+    /// <summary>Leaves the world at its normal speed.</summary>
     public override void OnDestroy() => Unslow();
 
     private void Unslow()
