@@ -7,11 +7,11 @@ namespace Vorn.Bench;
 public static class Program
 {
     private const int DefaultSeed = 7;
-    private const int FrameBenchFrames = 100_000;
-    private const int DeepBenchFrames = 30_000;
+    private const int FrameBenchFrames = 30_000;
+    private const int FrameBenchRepeats = 5;
     private const int DeepLevel = 600;
     private const int SoakFrames = 1_000_000;
-    private const int WarmUpFrames = 2_000;
+    private const double WarmUpSeconds = 4;
     private const int ScoringSeeds = 20;
     private const int ScoringFrames = 36_000;
 
@@ -24,8 +24,8 @@ public static class Program
         switch (command)
         {
             case "frame":
-                FrameBench.Run(seed, IntOption(args, "--frames", FrameBenchFrames), IntOption(args, "--deep-frames", DeepBenchFrames), DeepLevel, WarmUpFrames);
-                return 0;
+                return FrameBench.Run(seed, IntOption(args, "--frames", FrameBenchFrames), Math.Max(1, IntOption(args, "--repeats", FrameBenchRepeats)),
+                    DeepLevel, IntOption(args, "--warmup-seconds", (int)WarmUpSeconds));
             case "scoring":
                 return ScoringAudit.Run(IntOption(args, "--seeds", ScoringSeeds), IntOption(args, "--frames", ScoringFrames));
             case "soak":

@@ -5,31 +5,23 @@ using Vorn.Desktop;
 namespace Vorn.RenderBench;
 
 /// <summary>
-/// The reference: the same meshes at the same poses drawn with plain Raylib calls in one loop, no engine, no game.
+/// The reference: the meshes of a scene at their poses drawn with plain Raylib calls in one loop, unlit and
+/// untextured, no engine, no game. Meshes are uploaded the first time they are seen and kept.
 /// </summary>
-public static unsafe class BareBaseline
+public sealed unsafe class BareBaseline : IDisposable
 {
     // Game space has z pointing away from the camera; GL's points towards it.
     private static readonly Matrix4x4 FlipZ = Matrix4x4.CreateScale(1, 1, -1);
 
-    /// <summary>Draws the snapshot for the given frames after a warm-up; the frame times and draw calls.</summary>
-    public static (FrameTimes Times, int DrawCalls) Run(SceneSnapshot snap, int width, int height, int warmup, int frames)
+    private readonly Dictionary<int, Mesh> meshes = new();
+    private readonly Raylib_cs.Material material = Raylib.LoadMaterialDefault();
+
+    /// <summary>Meshes drawn in the last frame, one draw call each.</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Draws one frame of the snapshot (BeginDrawing to EndDrawing); <paramref name="shot"/> also writes it to a PNG.</summary>
+    public void Frame(SceneSnapshot snap, string? shot = null)
     {
-        if (!Window.Open(width, height, "Vorn baseline")) throw new InvalidOperationException("no display");
-        var meshes = new Dictionary<int, Mesh>();
-        var items = new (Mesh Mesh, Matrix4x4 Transform, Color Color, CullMode Cull)[snap.Items.Count];
-        for (int i = 0; i < items.Length; i++)
-        {
-            var it = snap.Items[i];
-            if (!meshes.TryGetValue(it.Mesh.Id, out var m)) meshes[it.Mesh.Id] = m = Upload(it.Mesh);
-            var c = it.Color;
-            // The same faces as the game's renderer shows: which side is outside depends on the mesh's winding.
-            var cull = GlSpace.CullFor(it.Mesh);
-            if (GlSpace.IsMirrored(it.World)) cull = GlSpace.Mirror(cull);
-            items[i] = (m, Matrix4x4.Transpose(it.World * FlipZ),
-                new Color((byte)(c.r * 255), (byte)(c.g * 255), (byte)(c.b * 255), (byte)(c.a * 255)), cull);
-        }
-        var material = Raylib.LoadMaterialDefault();
         var camera = new Camera3D
         {
             Position = Vector3.Transform(snap.CameraPosition, FlipZ),
@@ -39,33 +31,33 @@ public static unsafe class BareBaseline
             Projection = CameraProjection.Perspective,
         };
         var bg = snap.Background;
-        var clear = new Color((byte)(bg.r * 255), (byte)(bg.g * 255), (byte)(bg.b * 255), (byte)255);
-        var times = new FrameTimes(frames);
-        for (int f = 0; f < warmup + frames; f++)
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Color((byte)(bg.r * 255), (byte)(bg.g * 255), (byte)(bg.b * 255), (byte)255));
+        Raylib.BeginMode3D(camera);
+        var items = snap.Items;
+        for (int i = 0; i < items.Count; i++)
         {
-            if (f >= warmup) times.Begin();
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(clear);
-            Raylib.BeginMode3D(camera);
-            foreach (var (mesh, transform, color, cull) in items)
-            {
-                SetCull(cull);
-                material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
-                Raylib.DrawMesh(mesh, material, transform);
-            }
-            Raylib.EndMode3D();
-            if (f == warmup + frames - 1 && Environment.GetEnvironmentVariable("VORN_BENCH_SHOT") is { Length: > 0 } shot)
-            {
-                var image = Raylib.LoadImageFromScreen();
-                Raylib.ExportImage(image, shot);
-                Raylib.UnloadImage(image);
-            }
-            Raylib.EndDrawing();
-            if (f >= warmup) times.End();
+            var it = items[i];
+            if (!meshes.TryGetValue(it.Mesh.Id, out var m)) meshes[it.Mesh.Id] = m = Upload(it.Mesh);
+            // The same faces as the game's renderer shows: which side is outside depends on the mesh's winding.
+            var cull = GlSpace.CullFor(it.Mesh);
+            if (GlSpace.IsMirrored(it.World)) cull = GlSpace.Mirror(cull);
+            SetCull(cull);
+            var c = it.Color;
+            material.Maps[(int)MaterialMapIndex.Albedo].Color = new Color((byte)(c.r * 255), (byte)(c.g * 255), (byte)(c.b * 255), (byte)(c.a * 255));
+            Raylib.DrawMesh(m, material, Matrix4x4.Transpose(it.World * FlipZ));
         }
-        foreach (var m in meshes.Values) Raylib.UnloadMesh(m);
-        Raylib.CloseWindow();
-        return (times, items.Length);
+        Raylib.EndMode3D();
+        // Leave the cull state as the game's renderer leaves it, so the two can take turns in one window.
+        SetCull(CullMode.Back);
+        if (shot != null)
+        {
+            var image = Raylib.LoadImageFromScreen();
+            Raylib.ExportImage(image, shot);
+            Raylib.UnloadImage(image);
+        }
+        Raylib.EndDrawing();
+        DrawCalls = items.Count;
     }
 
     private static void SetCull(CullMode cull)
@@ -100,5 +92,12 @@ public static unsafe class BareBaseline
         }
         Raylib.UploadMesh(ref m, false);
         return m;
+    }
+
+    /// <summary>Releases the uploaded meshes.</summary>
+    public void Dispose()
+    {
+        foreach (var m in meshes.Values) Raylib.UnloadMesh(m);
+        meshes.Clear();
     }
 }

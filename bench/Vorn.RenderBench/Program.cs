@@ -12,9 +12,10 @@ namespace Vorn.RenderBench;
 public static class Program
 {
     private const int Seed = 1;
-    private const int SnapshotFrames = 1200;
+    private const int LeadFrames = 1200;
     private const int WarmupFrames = 60;
-    private static readonly int MeasuredFrames = int.TryParse(Environment.GetEnvironmentVariable("VORN_BENCH_FRAMES"), out int n) && n > 0 ? n : 600;
+    private static readonly int FramesPerBlock = EnvInt("VORN_BENCH_FRAMES", 300);
+    private static readonly int Blocks = EnvInt("VORN_BENCH_BLOCKS", 5);
     private const int StartupRuns = 5;
     private static readonly string[] Sizes = { "540x960", "1080x1920" };
 
@@ -25,18 +26,17 @@ public static class Program
         int w = 540, h = 960;
         if (args.Length > 1 && !TryParseSize(args[1], out w, out h)) return Usage();
         var inv = CultureInfo.InvariantCulture;
+        string size = string.Create(inv, $"{w}x{h}");
         switch (mode)
         {
-            case "baseline":
-                var snap = SceneSnapshot.Take(Seed, SnapshotFrames, w, h);
-                var (bt, calls) = BareBaseline.Run(snap, w, h, WarmupFrames, MeasuredFrames);
-                Console.WriteLine(string.Create(inv,
-                    $"{{\"mode\":\"baseline\",\"size\":\"{w}x{h}\",{bt.Json()},\"drawCalls\":{calls},\"meshes\":{snap.DistinctMeshes},\"triangles\":{snap.Triangles}}}"));
+            case "pair":
+                Console.WriteLine(GameFrames.Run(Sides.Both, Seed, LeadFrames, w, h, WarmupFrames, Blocks, FramesPerBlock).Json(mode, size));
                 return 0;
             case "game":
-                var (gt, meanCalls, maxCalls, instances) = GameFrames.Run(Seed, SnapshotFrames, w, h, WarmupFrames, MeasuredFrames);
-                Console.WriteLine(string.Create(inv,
-                    $"{{\"mode\":\"game\",\"size\":\"{w}x{h}\",{gt.Json()},\"drawCalls\":{meanCalls:F1},\"maxDrawCalls\":{maxCalls},\"instances\":{instances},\"peakRssKb\":{PeakRssKb()}}}"));
+                Console.WriteLine(GameFrames.Run(Sides.Game, Seed, LeadFrames, w, h, WarmupFrames, Blocks, FramesPerBlock).Json(mode, size));
+                return 0;
+            case "baseline":
+                Console.WriteLine(GameFrames.Run(Sides.Baseline, Seed, LeadFrames, w, h, WarmupFrames, Blocks, FramesPerBlock).Json(mode, size));
                 return 0;
             case "bare-window":
                 // Start-up reference: a window, one cleared frame, close.
@@ -48,7 +48,7 @@ public static class Program
                 return 0;
             case "list":
                 // What the measured frame holds: one line per mesh renderer drawn.
-                foreach (var it in SceneSnapshot.Take(Seed, SnapshotFrames, w, h).Items)
+                foreach (var it in SceneSnapshot.Take(Seed, LeadFrames, w, h).Items)
                     Console.WriteLine(string.Create(inv, $"{it.Name,-24} {it.Mesh.Name,-20} {it.Mesh.TriangleCount,6} tris  alpha {it.Color.a:F2}"));
                 return 0;
             case "all":
@@ -58,25 +58,27 @@ public static class Program
         }
     }
 
+    private static int EnvInt(string name, int fallback) =>
+        int.TryParse(Environment.GetEnvironmentVariable(name), NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n > 0 ? n : fallback;
+
     private static int Usage()
     {
-        Console.Error.WriteLine("usage: Vorn.RenderBench [all | baseline WxH | game WxH | bare-window WxH | list WxH]");
+        Console.Error.WriteLine("usage: Vorn.RenderBench [all | pair WxH | game WxH | baseline WxH | bare-window WxH | list WxH]");
         return 2;
     }
 
     private static int All()
     {
         var inv = CultureInfo.InvariantCulture;
-        Console.WriteLine("size        baseline ms  game ms  ratio  game draw calls (mean/max)  instances  meshes  triangles");
+        Console.WriteLine(string.Create(inv, $"render: game and baseline take turns on each of {Blocks} × {FramesPerBlock} live frames; median [lowest–highest] over the blocks"));
+        Console.WriteLine("size        baseline ms            game ms                game / baseline      game draw calls (mean/max)");
         foreach (var size in Sizes)
         {
-            using var b = JsonDocument.Parse(RunSelf("baseline", size));
-            using var g = JsonDocument.Parse(RunSelf("game", size));
-            double bm = b.RootElement.GetProperty("meanMs").GetDouble(), gm = g.RootElement.GetProperty("meanMs").GetDouble();
+            using var r = JsonDocument.Parse(RunSelf("pair", size));
+            var root = r.RootElement;
             Console.WriteLine(string.Create(inv,
-                $"{size,-11} {bm,11:F2}  {gm,7:F2}  {gm / bm,5:F2}  {g.RootElement.GetProperty("drawCalls").GetDouble(),15:F1} / {g.RootElement.GetProperty("maxDrawCalls").GetInt32(),-8}  {g.RootElement.GetProperty("instances").GetInt32(),9}  {b.RootElement.GetProperty("meshes").GetInt32(),6}  {b.RootElement.GetProperty("triangles").GetInt32(),9}"));
-            Console.WriteLine("  " + b.RootElement.GetRawText());
-            Console.WriteLine("  " + g.RootElement.GetRawText());
+                $"{size,-11} {Range(root.GetProperty("baselineMs")),-22} {Range(root.GetProperty("gameMs")),-22} {Range(root.GetProperty("ratio")),-20} {root.GetProperty("drawCalls").GetDouble():F1} / {root.GetProperty("maxDrawCalls").GetInt32()}"));
+            Console.WriteLine("  " + root.GetRawText());
         }
         var game = new List<double>();
         var bare = new List<double>();
@@ -97,6 +99,9 @@ public static class Program
         Console.WriteLine(string.Create(inv, $"start-up to first frame (launch to exit, median of {StartupRuns}): game {gs:F0} ms, bare Raylib window {bs:F0} ms, ratio {gs / bs:F2}"));
         return 0;
     }
+
+    private static string Range(JsonElement e) => string.Create(CultureInfo.InvariantCulture,
+        $"{e.GetProperty("median").GetDouble():F2} [{e.GetProperty("min").GetDouble():F2}–{e.GetProperty("max").GetDouble():F2}]");
 
     private static string RunSelf(string mode, string size)
     {

@@ -8,13 +8,14 @@ namespace Vorn.Shots;
 /// <summary>
 /// Writes pictures of the game as a player sees it: pages, runs, power modes, deep rings, backgrounds, at several
 /// window shapes. Needs a display (xvfb-run on a server).
-/// Usage: Vorn.Shots OUTDIR [--sizes 540x960,1080x1920,900x900] [--only pages,run,...]
+/// Usage: Vorn.Shots OUTDIR [--sizes 540x960,1080x1920,900x900,1500x600,200x1150] [--only pages,run,...]
 /// </summary>
 public static class Program
 {
-    private const string DefaultSizes = "540x960,1080x1920,900x900";
+    private const string DefaultSizes = "540x960,1080x1920,900x900,1500x600,200x1150";
     private const int WindowWidth = 360, WindowHeight = 640;
 
+    /// <summary>Takes the pictures into the given folder; 2 for a usage error.</summary>
     public static int Main(string[] args)
     {
         if (args.Length < 1 || args[0].StartsWith('-'))

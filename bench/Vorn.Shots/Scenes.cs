@@ -17,6 +17,9 @@ internal static class Scenes
     private const int SkinBack = 24;
     private const int SkinBall = 6;
     private const int SkinPiece = 13;
+    private const int StreakShown = 4;
+    private const int LongDiamonds = 1_234_567;
+    private const int LongBest = 7_654_321;
 
     /// <summary>Every script by name, in the order they run.</summary>
     public static readonly (string Name, Action<Shooter> Run)[] All =
@@ -54,6 +57,24 @@ internal static class Scenes
         g.Press("Item6");
         g.Step(10);
         shot.Shoot(g, "shop-buy");
+
+        // Seven-digit numbers everywhere they show: the start page, the shop and a run.
+        var rich = shot.NewGame(Seed, s =>
+        {
+            s.SetInt("diamond", LongDiamonds);
+            s.SetInt("score", LongBest);
+        });
+        rich.Step(90);
+        shot.Shoot(rich, "start-long");
+        rich.Press("Gallery");
+        rich.Step(30);
+        shot.Shoot(rich, "shop-long");
+        rich.Press("Back");
+        rich.Step(10);
+        rich.StartRun();
+        rich.Input.Player = new AutoPlayer(Seed);
+        Need(rich.StepUntil(() => Level() >= 3 && ShotGame.GoodMoment(), 4000), "a ring");
+        shot.Shoot(rich, "run-long");
     }
 
     // An early run under the built-in player.
@@ -70,6 +91,17 @@ internal static class Scenes
         shot.Shoot(g, "run-bounce");
         Need(g.StepUntil(() => ShotGame.Gm.BallView!.ballVelocity >= 0, 60), "the top of the bounce");
         shot.Shoot(g, "run-apex");
+        // Four rings or more in a row without a bounce: the labels stack up beside the ball, badges and all.
+        Need(g.StepUntil(() => ShotGame.Gm.emptyCount >= StreakShown && Labels(g) >= 2, 20_000), "a streak");
+        g.Step(6);
+        shot.Shoot(g, "streak");
+    }
+
+    private static int Labels(ShotGame g)
+    {
+        var labels = new List<VornFloatScore>();
+        g.Scene.FindAll(labels);
+        return labels.Count;
     }
 
     // Past level 100.

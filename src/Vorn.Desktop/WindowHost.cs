@@ -21,8 +21,11 @@ public static partial class WindowHost
     /// <summary>Room left around a remembered window that would not fit the monitor, in pixels.</summary>
     public const int MonitorMargin = 80;
 
-    /// <summary>Opens the window and runs the game until it is closed or the frame limit is reached.</summary>
-    public static int Run(Options options, HostSession session, GameOptions gameOptions)
+    /// <summary>
+    /// Opens the window and runs the game until it is closed, a signal asks it to close, or the frame limit is
+    /// reached; each way ends the same (settings saved, progress flushed).
+    /// </summary>
+    public static int Run(Options options, HostSession session, GameOptions gameOptions, CloseSignals? signals = null)
     {
         var log = session.Log;
         var settings = session.Settings;
@@ -33,11 +36,13 @@ public static partial class WindowHost
         var startup = new StartupTimes();
         // The icons are pure pictures drawn by code: paint them on spare cores while the window and GL context open.
         var icons = Task.Run(() => Icons.Shared);
+        var windowIcon = Task.Run(PaintWindowIcon);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!OpenWindow(width, height, settings.Msaa, log)) return Program.ExitNoDisplay;
+        SetWindowIcon(windowIcon.Result);
         Raylib.SetExitKey(KeyboardKey.Null); // Esc is the game's back key
         Raylib.SetWindowMinSize(Options.MinWindowSide, Options.MinWindowSide);
-        if (!sizeAsked) FitToMonitor(ref width, ref height);
+        FitToMonitor(ref width, ref height, sizeAsked);
         startup.Mark(StartupTimes.Window);
 
         var input = new DesktopInput(new RaylibDevices());
@@ -67,7 +72,7 @@ public static partial class WindowHost
         Raylib.SetTargetFPS(0);
         bool closing = Sampled(input);
         long lastFrame = Stopwatch.GetTimestamp();
-        while (!closing)
+        while (!closing && signals?.Requested == null)
         {
             // Borderless full screen keeps the desktop's resolution; the windowed size stays remembered.
             if (input.PressedThisFrame(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
@@ -123,6 +128,9 @@ public static partial class WindowHost
             Screenshot(options.Screenshot!, log);
             Raylib.EndDrawing();
         }
+        var data = VornGameData.Instance;
+        string why = signals?.Requested is { } sig ? $" on {sig}" : "";
+        log.Info($"closing{why}: {data.diamond} diamonds, best score {data.score}; saving settings and progress");
         session.SaveSettings();
         renderer.Dispose();
         audio.Dispose();
@@ -149,11 +157,13 @@ public static partial class WindowHost
         return false;
     }
 
-    private static void FitToMonitor(ref int width, ref int height)
+    // A remembered size is kept clear of the monitor's edges; an asked one only has to fit on it.
+    private static void FitToMonitor(ref int width, ref int height, bool asked)
     {
         int m = Raylib.GetCurrentMonitor();
         int mw = Raylib.GetMonitorWidth(m), mh = Raylib.GetMonitorHeight(m);
         if (mw <= MonitorMargin || mh <= MonitorMargin) return;
+        if (asked && width <= mw && height <= mh) return;
         float s = MathF.Min(1f, MathF.Min((mw - MonitorMargin) / (float)width, (mh - MonitorMargin) / (float)height));
         if (s >= 1f) return;
         width = Math.Max(Options.MinWindowSide, (int)(width * s));

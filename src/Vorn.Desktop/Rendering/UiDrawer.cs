@@ -25,6 +25,9 @@ public sealed unsafe class UiDrawer : IDisposable
     /// <summary>Shadow opacity relative to the text's.</summary>
     public const float ShadowAlpha = 0.35f;
 
+    /// <summary>Directions an outline is stamped in around the glyphs.</summary>
+    private const int OutlineSteps = 8;
+
     private readonly TextureCache textures;
     private Font font;
     private bool ownFont;
@@ -208,6 +211,13 @@ public sealed unsafe class UiDrawer : IDisposable
         {
             var sp = (sbyte*)p;
             var m = Raylib.MeasureTextEx(font, sp, size, 0);
+            if (txt.shrinkToFit && m.X > rect.Width && rect.Width > 0)
+            {
+                float k = rect.Width / m.X;
+                size *= k;
+                m *= k;
+                if (size < 1f) return;
+            }
             float x = txt.alignment switch
             {
                 TextAlign.Left => rect.X,
@@ -222,7 +232,21 @@ public sealed unsafe class UiDrawer : IDisposable
                 var shade = SceneRenderer.ToRl(new Vorn.Engine.Color(0, 0, 0, txt.color.a * ShadowAlpha));
                 Raylib.DrawTextEx(font, sp, pos + new Vector2(o, o), size, 0, shade);
             }
+            if (txt.outlineWidth > 0) DrawOutline(sp, pos, size, txt);
             Raylib.DrawTextEx(font, sp, pos, size, 0, SceneRenderer.ToRl(txt.color));
+        }
+    }
+
+    // The glyphs stamped in a ring of offsets under the text: an outline from the same atlas, in the same run.
+    private void DrawOutline(sbyte* sp, Vector2 pos, float size, Text txt)
+    {
+        float r = MathF.Max(1, size * txt.outlineWidth);
+        var oc = txt.outlineColor;
+        var shade = SceneRenderer.ToRl(new Vorn.Engine.Color(oc.r, oc.g, oc.b, oc.a * txt.color.a));
+        for (int i = 0; i < OutlineSteps; i++)
+        {
+            float a = i * MathF.PI * 2 / OutlineSteps;
+            Raylib.DrawTextEx(font, sp, pos + new Vector2(MathF.Cos(a) * r, MathF.Sin(a) * r), size, 0, shade);
         }
     }
 

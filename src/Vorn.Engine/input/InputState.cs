@@ -38,12 +38,44 @@ public sealed class InputState
     /// <summary>Back was asked for (Esc).</summary>
     public bool back;
 
+    // Navigation without a pointer: presses in this step. Left and right are also steering keys;
+    // the topmost UI layer decides whether they move the focus.
+
+    /// <summary>Focus up was pressed (↑, W, pad D-pad or stick up).</summary>
+    public bool navUp;
+
+    /// <summary>Focus down was pressed (↓, S, pad D-pad or stick down).</summary>
+    public bool navDown;
+
+    /// <summary>Focus left was pressed (←, A, pad D-pad or stick left).</summary>
+    public bool navLeft;
+
+    /// <summary>Focus right was pressed (→, D, pad D-pad or stick right).</summary>
+    public bool navRight;
+
+    /// <summary>Focus to the next button in reading order (Tab).</summary>
+    public bool navNext;
+
+    /// <summary>Focus to the previous button in reading order (Shift+Tab).</summary>
+    public bool navPrevious;
+
+    /// <summary>Press the focused button (Enter, Space, pad A).</summary>
+    public bool submit;
+
+    /// <summary>The pause key (P, pad Start).</summary>
+    public bool pause;
+
+    /// <summary>This step's drag comes from keys or the stick, not from a pointer.</summary>
+    public bool keyDrag;
+
     /// <summary>Clears per-step edges; held state is kept for the source to update.</summary>
     public void BeginFrame()
     {
         pointerDown = false;
         pointerUp = false;
         back = false;
+        navUp = navDown = navLeft = navRight = false;
+        navNext = navPrevious = submit = pause = keyDrag = false;
         touchDelta = Vector2.Zero;
         pointerDeltaX = 0;
     }

@@ -11,7 +11,7 @@ public sealed partial class Scene
         if (!(dt >= 0)) dt = 0;
         dt = MathF.Min(dt, Time.MaxFrameSeconds);
         Time.unscaledDeltaTime = dt;
-        Time.deltaTime = dt * Time.timeScale;
+        Time.deltaTime = Time.paused ? 0f : dt * Time.timeScale;
         Time.time += Time.deltaTime;
         Input.BeginFrame();
         if (InputSource != null)

@@ -4,7 +4,8 @@ namespace Vorn.Engine;
 
 /// <summary>
 /// Owns every object and steps one frame in a fixed order:
-/// 1. main-loop queue drained; input snapshot; <c>Time.deltaTime</c> = min(dt, 1/3 s) × timeScale; UI pointer events;
+/// 1. main-loop queue drained; input snapshot; <c>Time.deltaTime</c> = min(dt, 1/3 s) × timeScale (0 while paused);
+/// UI pointer events, then keyboard and pad navigation (focus, press, back) on the topmost UI layer;
 /// 2. <c>Start()</c> for components not yet started (one made during frame N starts in frame N+1);
 /// 3. <c>Update()</c> for every active component, in creation order;
 /// 4. animation players, particles and trails advance (clip events fire here);
@@ -101,12 +102,21 @@ public sealed partial class Scene
     {
         var go = new GameObject(this, name);
         ObjectCount++;
+        if (buildDepth > 0) built.Add(go);
         roots.Add(go.transform);
         if (parent != null) go.transform.SetParent(parent, false);
         return go;
     }
 
     internal void Register(Component c)
+    {
+        Track(c);
+        if (buildDepth > 0) pendingAwake.Add(c);
+        else RunAwake(c);
+    }
+
+    // Into the lists the frame steps and the host draws from.
+    private void Track(Component c)
     {
         components.Add(c);
         switch (c)
@@ -117,8 +127,6 @@ public sealed partial class Scene
             case Canvas cv: canvases.Add(cv); break;
         }
         if (c is IEngineTicker) tickers.Add(c);
-        if (buildDepth > 0) pendingAwake.Add(c);
-        else RunAwake(c);
     }
 
     internal void OnReparented(Transform t)

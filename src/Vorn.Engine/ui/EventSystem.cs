@@ -5,8 +5,9 @@ namespace Vorn.Engine;
 /// <summary>
 /// Routes the pointer to UI elements: hit tests, pointer-down hooks and button clicks. The top-most element is the
 /// one drawn last: later canvases over earlier ones, children over their parent, later siblings over earlier ones.
+/// Keys and pad buttons go to the topmost layer of the UI stack (see <see cref="UiLayer"/>).
 /// </summary>
-public sealed class EventSystem
+public sealed partial class EventSystem
 {
     private readonly Scene scene;
     private Button? pressed;
@@ -111,6 +112,7 @@ public sealed class EventSystem
                 }
             }
         }
+        Navigate(input);
     }
 
     private void SetPressed(Button? b)

@@ -18,6 +18,15 @@ public sealed class Text : Component
     /// <summary>Draw a soft drop shadow for contrast on any background.</summary>
     public bool shadow { get; set; }
 
+    /// <summary>Width of an outline round the glyphs, as a share of the font size (0: none).</summary>
+    public float outlineWidth { get; set; }
+
+    /// <summary>Colour of the outline; its alpha is scaled by the text's.</summary>
+    public Color outlineColor { get; set; } = Color.Black;
+
+    /// <summary>Shrink the text to fit the rectangle's width when it would run out of it.</summary>
+    public bool shrinkToFit { get; set; }
+
     /// <summary>Labels do not catch the pointer unless asked to.</summary>
     public bool raycastTarget { get; set; }
 }

@@ -27,6 +27,7 @@ public sealed partial class GoogleAdMobile : Component
     /// <summary>The advertising SDK; set before the component wakes.</summary>
     public IRewardedVideoSdk? Sdk { get; set; }
 
+    /// <summary>Registers the instance, initialises the SDK and starts loading the first video.</summary>
     public override void Awake()
     {
         Instance = this;
@@ -38,6 +39,7 @@ public sealed partial class GoogleAdMobile : Component
         RequestRewardBasedVideo();
     }
 
+    /// <summary>Notes the main loop's thread, so callbacks from any other thread are queued.</summary>
     public override void Update() => mainThreadId = Environment.CurrentManagedThreadId;
 
     /// <summary>Shows a video for a purpose, or starts loading one when none is ready.</summary>
@@ -76,10 +78,12 @@ public sealed partial class GoogleAdMobile : Component
     public void HandleRewardBasedVideoStarted(object? sender, EventArgs args) =>
         Log("HandleRewardBasedVideoStarted event received");
 
-    /// <summary>A video was closed; the next one starts loading.</summary>
+    /// <summary>A video was closed; the next one starts loading and a reward not earned by now is forfeit.</summary>
     public void HandleRewardBasedVideoClosed(object? sender, EventArgs args)
     {
         RequestRewardBasedVideo();
+        // The reward, when earned, comes before the close; one that comes later belongs to no request.
+        mBaseVideoTy = RewardBasedVideoTy.NONE;
         Log("HandleRewardBasedVideoClosed event received");
     }
 

@@ -5,8 +5,8 @@ namespace Vorn.Game;
 
 /// <summary>
 /// The house provider's "video": a few seconds of the game's own ball skins sliding by under its name, a progress
-/// bar and a countdown, on its own canvas above every page. Skip (or Esc) before the end forfeits the reward; once
-/// the countdown is over a close button ends it with the reward. The game holds still while it plays.
+/// bar and a countdown, on its own canvas above every page. Skip (or Back) before the end forfeits the reward; once
+/// the countdown is over a close button ends it with the reward. The game is paused while it plays.
 /// </summary>
 public sealed class HouseAdVideo : Component
 {
@@ -49,7 +49,7 @@ public sealed class HouseAdVideo : Component
     private int shownSecond = -1;
     private int namedSkin = -1;
     private bool started;
-    private float savedTimeScale = 1f;
+    private UiLayer? layer;
     private float backdropClock;
 
     /// <summary>True from Play to the close.</summary>
@@ -99,9 +99,11 @@ public sealed class HouseAdVideo : Component
         countdown.gameObject.SetActive(true);
         earned.SetActive(false);
         for (int i = 0; i < BallsShown; i++) PlaceBall(i, (i - BallsShown / 2) * BallSpacing);
-        savedTimeScale = Time.timeScale;
-        Time.timeScale = 0;
+        Time.Pause(this);
         gameObject.SetActive(true);
+        // Over every page: it takes Back (an early close) and the keyboard's focus.
+        layer ??= new UiLayer(gameObject) { Back = Close, FirstFocus = SkipButton };
+        scene.EventSystem.Push(layer);
         Animate(0);
     }
 
@@ -111,10 +113,12 @@ public sealed class HouseAdVideo : Component
         if (!IsPlaying) return;
         IsPlaying = false;
         gameObject.SetActive(false);
-        Time.timeScale = savedTimeScale;
+        scene.EventSystem.Remove(layer);
+        Time.Resume(this);
         provider?.VideoClosed(IsFinished);
     }
 
+    /// <summary>Plays the video a frame further: backdrop, sliding balls, countdown and the end of it.</summary>
     public override void Update()
     {
         if (!IsPlaying) return;
@@ -122,14 +126,6 @@ public sealed class HouseAdVideo : Component
         {
             started = true;
             provider?.VideoStarted();
-        }
-        var input = scene.Input;
-        if (input.back)
-        {
-            // Taken here, so the page under the video does not also go back.
-            input.back = false;
-            Close();
-            return;
         }
         float dt = Time.unscaledDeltaTime;
         if (!IsFinished)

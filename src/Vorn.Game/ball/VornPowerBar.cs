@@ -32,6 +32,7 @@ public sealed class VornPowerBar : Component
     /// <summary>The charge in seconds; while the rocket runs, the rocket time left.</summary>
     public float powerTime;
 
+    /// <summary>Drains, charges towards the fireball and the rocket, or counts the rocket down, moving the meter.</summary>
     public override void Update()
     {
         float dt = Time.deltaTime;
@@ -88,10 +89,12 @@ public sealed class VornPowerBar : Component
     /// <summary>Stops charging; the meter drains from where it was.</summary>
     public void StopPower() => state = PowerPhase.Idle;
 
-    /// <summary>Idle, normal picture, empty meter; the charge left still drains.</summary>
+    /// <summary>Idle, normal picture, empty meter and no charge left: the next run starts from nothing.</summary>
     public void Reset()
     {
         state = PowerPhase.Idle;
+        // The meter does not run while the display is hidden, so a charge kept here would show in the next run.
+        powerTime = 0;
         Picture(spriteNormal);
         Fill(0);
     }

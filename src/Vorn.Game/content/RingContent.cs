@@ -83,7 +83,7 @@ public sealed class RingContent
             ring.stainPrefab = stains;
             ring.burstPrefab = burst;
             return go;
-        });
+        }, reusable: true);
         return c;
     }
 
@@ -99,7 +99,7 @@ public sealed class RingContent
         r.sharedMaterial = material;
         go.AddComponent<VornPiece>();
         return go;
-    });
+    }, reusable: true);
 
     private static Prefab DiamondPrefab()
     {
@@ -120,7 +120,7 @@ public sealed class RingContent
             r.sharedMaterial = material;
             body.AddComponent<VornRingItem>();
             return go;
-        });
+        }, reusable: true);
     }
 
     private static Prefab[] StainPrefabs()
@@ -128,13 +128,13 @@ public sealed class RingContent
         var splat = RingMeshes.Splat();
         var data = VornGameData.Instance;
         int count = 1;
-        foreach (var ball in data.GetItemByType(1))
+        foreach (var ball in data.GetItemByType(ItemType.Ball))
             if (ball.id <= MaxStainId) count = Math.Max(count, ball.id);
         var prefabs = new Prefab[count];
         for (int id = 1; id <= count; id++)
         {
             var item = data.GetItemById(id);
-            var color = item.type == 1 ? SkinPalette.Ball(item.resid).Body : SkinPalette.Balls[0].Body;
+            var color = item.type == ItemType.Ball ? SkinPalette.Ball(item.resid).Body : SkinPalette.Balls[0].Body;
             var material = new Material("stain-" + id, color.WithAlpha(1f));
             prefabs[id - 1] = new Prefab("Stain", s =>
             {
@@ -143,7 +143,7 @@ public sealed class RingContent
                 r.mesh = splat;
                 r.sharedMaterial = material;
                 return go;
-            });
+            }, reusable: true);
         }
         return prefabs;
     }
@@ -169,7 +169,7 @@ public sealed class RingContent
             fx.material = new Material("fragments", Color.White);
         }
         return go;
-    });
+    }, reusable: true);
 
     /// <summary>Adds the scene objects the tower needs beyond its rings (the central column).</summary>
     public void BuildSceneObjects(Scene scene)

@@ -19,13 +19,15 @@ public sealed partial class UiContent
     /// <summary>Name of the counter's pulse clip.</summary>
     public const string PulseClip = "pulse";
 
-    private const float CounterIconX = -68f;
+    /// <summary>Widest the run's diamond counter grows; the score in the middle of the top row gives way to it.</summary>
+    public const float CounterWidest = 320f;
 
     private const float ScoreY = -98f;
     private const float ScoreText = 140f;
 
-    // Left end of the best score's line under the diamond counter, from the top-right corner.
-    private const float BestX = -270f;
+    // Left end of the best score's line under the diamond counter, from the top-right corner: room for seven digits.
+    private const float BestX = -390f;
+    private const float BestWidth = 350f;
     private const float BestY = -200f;
     private const float BestText = 44f;
 
@@ -40,16 +42,14 @@ public sealed partial class UiContent
         // best score and its crown sit under the diamond counter, out of the ball's way.
         ui.scoreLabel = Label(s, "Score", t, 0, ScoreY, 640, 190, "0", ScoreText, Color.White, anchor: Top);
         ui.imgCrown = Picture(s, "Crown", t, BestX - 36, BestY - 2, 56, 56, Icons.Crown, anchor: TopRight);
-        ui.bestScoreLabel = Label(s, "BestScore", t, BestX + 135, BestY, 270, 60, "BEST:0", BestText, Color.White, align: TextAlign.Left, anchor: TopRight);
+        ui.bestScoreLabel = Label(s, "BestScore", t, BestX + BestWidth / 2, BestY, BestWidth, 60, "BEST:0", BestText, Color.White, align: TextAlign.Left, anchor: TopRight);
 
         var vib = Picture(s, "Vibrate", t, 105, -105, 140, 140, Icons.VibrateOn, anchor: TopLeft);
         ui.btnVibrate = Press(vib, static () => VornGameManager.Instance?.OnClickVibrate());
         ui.btnSprite = new Sprite?[] { Icons.VibrateOn, Icons.VibrateOff };
 
-        var counter = Element(s, "DiamondCount", t, CounterPosition.X, CounterPosition.Y, 240, 96, TopRight);
-        Panel(s, "Pill", counter.transform, 0, 0, 240, 96, Color.Black.WithAlpha(0.28f), 48);
-        Picture(s, "Icon", counter.transform, CounterIconX, 0, 72, 72, Icons.Diamond);
-        ui.diamondLabel = Label(s, "Count", counter.transform, 40, 0, 130, 90, "0", 62, Color.White, align: TextAlign.Left);
+        ui.diamondLabel = DiamondPill(s, "DiamondCount", t, CounterPosition.X, CounterPosition.Y, Icons.Diamond, "0", Color.Black.WithAlpha(0.28f), CounterWidest, ui.scoreLabel.GetComponent<RectTransform>());
+        var counter = ui.diamondLabel.transform.parent!;
         var anim = counter.gameObject.AddComponent<Animation>();
         anim.AddClip(PulseClipFor(), PulseClip);
         ui.diamondCountAnim = counter.gameObject.AddComponent<Animator>();
@@ -90,10 +90,9 @@ public sealed partial class UiContent
         var root = Page(s, "FloatScore");
         var t = root.transform;
         var score = root.AddComponent<VornFloatScore>();
-        score.scoreText = Label(s, "Points", t, 0, VornFloatScore.OffsetY, 420, 130, "+0", 88, Color.White);
-        var badge = Panel(s, "Perfect", t, VornFloatScore.PerfectOffsetX, VornFloatScore.OffsetY, 230, 70, UiStyle.Video, 35);
-        // Hung by its left end, so a wide number at 1.5 times size does not run into it.
-        badge.GetComponent<RectTransform>()!.pivot = new Vector2(0.25f, 0.5f);
+        // Both are placed beside the ball when a score is made.
+        score.scoreText = Label(s, "Points", t, 0, 0, 240, 130, "+0", 88, Color.White);
+        var badge = Panel(s, "Perfect", t, 0, 0, 230, 70, UiStyle.Video, 35);
         Label(s, "Label", badge.transform, 0, 0, 230, 70, "PERFECT", 42, Color.White);
         score.perfectImg = badge;
         return root;
@@ -112,12 +111,24 @@ public sealed partial class UiContent
         return root.gameObject;
     }
 
+    // Where the run's counter shows its diamond now: the pill grows with the count and the window sets the corner.
+    private static Vector2 CounterIconOnCanvas(Scene s)
+    {
+        var icon = VornGameUI.Instance?.diamondLabel?.transform.parent?.Find("Icon")?.gameObject.GetComponent<RectTransform>();
+        if (icon != null)
+        {
+            icon.GetCanvasRect(out var min, out var size);
+            return min + size / 2;
+        }
+        var canvas = s.Find<Canvas>()?.Size ?? new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight);
+        return canvas / 2 + CounterPosition;
+    }
+
     /// <summary>The flight from near the ball to the counter's icon, for the window size of now.</summary>
     private static AnimationClip FlightClip(Scene s)
     {
-        var size = s.Find<Canvas>()?.Size ?? new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight);
-        float endX = size.X / 2 + CounterPosition.X + CounterIconX;
-        float endY = size.Y / 2 + CounterPosition.Y;
+        var end = CounterIconOnCanvas(s);
+        float endX = end.X, endY = end.Y;
         const float startX = 0, startY = -120;
         var clip = new AnimationClip { name = "fly" };
         clip.SetCurve("", ClipProperty.LocalPositionX, new AnimationCurve(new Keyframe(0, startX), new Keyframe(FlightSeconds, endX)));
@@ -129,5 +140,25 @@ public sealed partial class UiContent
         clip.SetCurve("", ClipProperty.LocalScaleY, scale);
         clip.AddEvent(new AnimationEvent(FlightSeconds, VornDiamondEffect.FlyOverEvent, 0));
         return clip;
+    }
+
+    /// <summary>Height of the save notice's pill, in canvas units.</summary>
+    public const float NoticeHeight = 64f;
+
+    // The notice keeps to the very foot of the column, under the pages' buttons and away from the ball.
+    private const float NoticeY = 52f;
+    private const float NoticeWidth = 640f;
+    private const float NoticeText = 34f;
+
+    private static VornSaveNotice BuildSaveNotice(Scene s, Transform canvas)
+    {
+        var root = Element(s, "SaveNotice", canvas, 0, NoticeY, NoticeWidth, NoticeHeight, Bottom);
+        var notice = root.gameObject.AddComponent<VornSaveNotice>();
+        var box = Panel(s, "Box", root.transform, 0, 0, NoticeWidth, NoticeHeight, Color.Black.WithAlpha(0.55f), NoticeHeight / 2);
+        notice.label = Label(s, "Line", box.transform, 0, 0, NoticeWidth - 40, NoticeHeight, "", NoticeText, Color.White, shadow: false);
+        notice.label.shrinkToFit = true;
+        notice.box = box.gameObject;
+        box.gameObject.SetActive(false);
+        return notice;
     }
 }

@@ -7,6 +7,9 @@ namespace Vorn.Game;
 // The start page and the game-over page.
 public sealed partial class UiContent
 {
+    /// <summary>Widest a page's diamond counter grows: clear of the buttons and the title on the left.</summary>
+    public const float PillWidest = 560f;
+
     /// <summary>Height of the hint (bar, finger, caption) from the screen's centre.</summary>
     public const float HintY = -380f;
 
@@ -23,10 +26,8 @@ public sealed partial class UiContent
         Label(s, "Title", t, 0, -330, 1000, 240, "VORN", 230, ink, !light, anchor: Top);
         Label(s, "Best", t, 0, -475, 700, 70, "BEST:" + data.score.ToString(CultureInfo.InvariantCulture), UiStyle.BodyText, ink, !light, anchor: Top);
 
-        var pill = Panel(s, "Diamonds", t, -160, -105, 240, 96, Color.Black.WithAlpha(0.28f), 48, anchor: TopRight);
-        Picture(s, "Icon", pill.transform, -68, 0, 72, 72, Icons.Diamond);
-        var count = Label(s, "Count", pill.transform, 40, 0, 130, 90, data.diamond.ToString(CultureInfo.InvariantCulture), 62, Color.White, align: TextAlign.Left);
-        pill.gameObject.AddComponent<VornDiamondLabel>().label = count;
+        var count = DiamondPill(s, "Diamonds", t, -160, -105, Icons.Diamond, data.diamond.ToString(CultureInfo.InvariantCulture), Color.Black.WithAlpha(0.28f), PillWidest);
+        count.transform.parent!.gameObject.AddComponent<VornDiamondLabel>().label = count;
 
         var hint = Element(s, "Hint", t, 0, HintY, 640, 320);
         Panel(s, "Track", hint.transform, 0, 0, 580, 18, ink.WithAlpha(0.25f), 9);
@@ -45,7 +46,7 @@ public sealed partial class UiContent
         Press(video, static () => VornGameManager.Instance?.onAdAwardClick());
 
         var gallery = Picture(s, "Gallery", t, 300, 210, 170, 170, Icons.Gallery, anchor: Bottom);
-        Press(gallery, page.OnClickGallery);
+        page.btnGallery = Press(gallery, page.OnClickGallery);
         page.redDot = Picture(s, "RedDot", gallery.transform, 62, 62, 56, 56, Icons.RedDot);
         return root;
     }
@@ -65,7 +66,7 @@ public sealed partial class UiContent
         var cont = Panel(s, "Continue", t, 0, -90, 680, 170, UiStyle.Go, 85, true);
         Picture(s, "Video", cont.transform, -230, 0, 104, 104, Icons.Video);
         Label(s, "Label", cont.transform, 45, 0, 480, 120, "CONTINUE", 76, Color.White);
-        Press(cont, page.OnClickContinue);
+        page.btnContinue = Press(cont, page.OnClickContinue);
         Label(s, "VideoNote", t, 0, -215, 800, 60, "WATCH A VIDEO TO KEEP GOING", 38, Color.White.WithAlpha(0.6f));
 
         var skip = Element(s, "NoThanks", t, 0, -360, 440, 120);

@@ -13,6 +13,9 @@ public sealed partial class UiContent
     /// <summary>Width and height of one cell.</summary>
     public const float CellSize = 190f;
 
+    /// <summary>Widest the shop's diamond counter grows; the title in the middle of the top row gives way to it.</summary>
+    public const float ShopPillWidest = 420f;
+
     /// <summary>Height of the grid's centre from the screen's centre.</summary>
     public const float GridY = -170f;
 
@@ -26,10 +29,8 @@ public sealed partial class UiContent
         backdrop.color = UiStyle.Night.WithAlpha(0.94f);
 
         Press(Picture(s, "Back", t, 105, -110, 140, 140, Icons.Back, anchor: TopLeft), shop.OnClickBack);
-        Label(s, "Title", t, 0, -110, 600, 110, "SKINS", UiStyle.TitleText, Color.White, anchor: Top);
-        var pill = Panel(s, "Diamonds", t, -160, -110, 240, 96, Color.Black.WithAlpha(0.35f), 48, anchor: TopRight);
-        Picture(s, "Icon", pill.transform, -68, 0, 72, 72, Icons.Diamond);
-        shop.textDiamond = Label(s, "Count", pill.transform, 40, 0, 130, 90, data.diamond.ToString(CultureInfo.InvariantCulture), 62, Color.White, align: TextAlign.Left);
+        var title = Label(s, "Title", t, 0, -110, 600, 110, "SKINS", UiStyle.TitleText, Color.White, anchor: Top);
+        shop.textDiamond = DiamondPill(s, "Diamonds", t, -160, -110, Icons.Diamond, data.diamond.ToString(CultureInfo.InvariantCulture), Color.Black.WithAlpha(0.35f), ShopPillWidest, title.GetComponent<RectTransform>());
 
         Panel(s, "PreviewCard", t, 0, 610, 300, 300, Color.White.WithAlpha(0.08f), 60);
         var used = data.GetItemById(data.usedBall);
@@ -102,7 +103,7 @@ public sealed partial class UiContent
         Picture(s, "Gem", c, -60, -130, 80, 80, Icons.Diamond);
         shop.buyText = Label(s, "Price", c, 100, -130, 220, 100, "0", 80, Color.White, align: TextAlign.Left);
         TextButton(s, "Cancel", c, -175, -280, 310, 130, UiStyle.Muted, "CANCEL", shop.OnClickCancle);
-        TextButton(s, "Buy", c, 175, -280, 310, 130, UiStyle.Go, "BUY", shop.OnClickBuy);
+        shop.buyButton = TextButton(s, "Buy", c, 175, -280, 310, 130, UiStyle.Go, "BUY", shop.OnClickBuy);
         dialog.gameObject.SetActive(false);
         shop.buyDialog = dialog.gameObject;
     }

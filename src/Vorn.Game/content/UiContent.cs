@@ -55,9 +55,12 @@ public sealed partial class UiContent
     }
 
     /// <summary>The objects the UI adds to a scene.</summary>
-    public readonly record struct SceneUi(GameObject Canvas, GameObject GameUi, GameObject PowerBar);
+    public readonly record struct SceneUi(GameObject Canvas, GameObject GameUi, GameObject PowerBar, VornSaveNotice SaveNotice);
 
-    /// <summary>Builds the canvas, the in-game display (with its <see cref="VornGameUI"/>) and the power meter (with its <see cref="VornPowerBar"/>).</summary>
+    /// <summary>
+    /// Builds the canvas, the in-game display (with its <see cref="VornGameUI"/>), the power meter (with its
+    /// <see cref="VornPowerBar"/>) and the line that says when progress is not being kept.
+    /// </summary>
     public SceneUi BuildSceneObjects(Scene scene)
     {
         var canvas = scene.CreateObject("Canvas");
@@ -66,6 +69,7 @@ public sealed partial class UiContent
         canvas.AddComponent<Canvas>().maxWidth = Canvas.ReferenceWidth;
         var gameUi = BuildDisplay(scene, canvas.transform);
         var bar = scene.Instantiate(powerBarPrefab, gameUi.transform);
-        return new SceneUi(canvas, gameUi, bar);
+        var notice = BuildSaveNotice(scene, canvas.transform);
+        return new SceneUi(canvas, gameUi, bar, notice);
     }
 }

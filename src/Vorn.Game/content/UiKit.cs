@@ -24,6 +24,25 @@ public static class UiKit
     /// <summary>Anchor at the middle of the parent's left edge.</summary>
     public static readonly Vector2 Left = new(0f, 0.5f);
 
+    // Advance of the widest bold sans the host may find, as a share of the font size (the drawer shrinks any wider).
+    private const float DigitAdvance = 0.62f;
+    private const float NarrowAdvance = 0.36f;
+    private const float WideAdvance = 0.76f;
+
+    /// <summary>A generous estimate of how far a line of text runs at a font size, in the same units.</summary>
+    public static float TextWidth(string text, float fontSize)
+    {
+        float em = 0;
+        foreach (char c in text)
+            em += c switch
+            {
+                >= '0' and <= '9' => DigitAdvance,
+                ':' or '.' or ',' or ' ' or '!' or 'I' or 'i' or 'l' => NarrowAdvance,
+                _ => WideAdvance,
+            };
+        return em * fontSize;
+    }
+
     /// <summary>An empty element.</summary>
     public static RectTransform Element(Scene s, string name, Transform? parent, float x, float y, float w, float h, Vector2? anchor = null)
     {
@@ -56,7 +75,7 @@ public static class UiKit
         return img;
     }
 
-    /// <summary>A text label.</summary>
+    /// <summary>A text label; a text too long for its box shrinks into it rather than running out.</summary>
     public static Text Label(Scene s, string name, Transform? parent, float x, float y, float w, float h, string text, float fontSize, Color color, bool shadow = true, TextAlign align = TextAlign.Center, Vector2? anchor = null)
     {
         var rt = Element(s, name, parent, x, y, w, h, anchor);
@@ -66,6 +85,7 @@ public static class UiKit
         t.color = color;
         t.shadow = shadow;
         t.alignment = align;
+        t.shrinkToFit = true;
         return t;
     }
 
@@ -76,6 +96,30 @@ public static class UiKit
         var b = image.gameObject.AddComponent<Button>();
         b.onClick = onClick;
         return b;
+    }
+
+    /// <summary>
+    /// A diamond counter hung from the parent's top-right corner: a pill with the diamond icon and the number, growing
+    /// to the left as the number gets longer. Returns the number's label.
+    /// </summary>
+    public static Text DiamondPill(Scene s, string name, Transform parent, float x, float y, Sprite? gem, string count, Color face, float maxWidth, RectTransform? neighbour = null)
+    {
+        var pill = Element(s, name, parent, x, y, 240, 96, new Vector2(1f, 1f));
+        var panel = Panel(s, "Pill", pill.transform, 0, 0, 240, 96, face, 48);
+        var icon = Picture(s, "Icon", pill.transform, -68, 0, 72, 72, gem);
+        var label = Label(s, "Count", pill.transform, 40, 0, 130, 90, count, 62, Color.White, align: TextAlign.Left);
+        var fit = pill.gameObject.AddComponent<VornPillFit>();
+        fit.label = label;
+        fit.icon = icon.GetComponent<RectTransform>();
+        fit.face = panel.GetComponent<RectTransform>();
+        fit.maxWidth = maxWidth;
+        if (neighbour != null)
+        {
+            fit.neighbour = neighbour;
+            fit.neighbourWidest = neighbour.size.X;
+        }
+        fit.Fit();
+        return label;
     }
 
     /// <summary>A rounded button with a centred label.</summary>

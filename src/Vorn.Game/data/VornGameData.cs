@@ -163,12 +163,15 @@ public sealed class VornGameData
         vibrate = store.GetInt("vibrate", 1) == 1;
     }
 
-    /// <summary>Adds diamonds (a negative amount lowers them) and stores the count.</summary>
+    /// <summary>Adds diamonds (a negative amount lowers them), held at the 32-bit limits, and stores the count.</summary>
     public void AddDiamond(int d)
     {
-        diamond = unchecked(diamond + d);
+        diamond = Saturated((long)diamond + d);
         store.SetInt("diamond", diamond);
     }
+
+    // A count past the limits stays at the limit instead of wrapping to the other sign.
+    private static int Saturated(long v) => (int)Math.Clamp(v, int.MinValue, int.MaxValue);
 
     /// <summary>Keeps the higher of the stored best and s.</summary>
     public void SetBestScore(int s)
@@ -182,7 +185,7 @@ public sealed class VornGameData
     public void UseDiamond(int d)
     {
         if (diamond < d) return;
-        diamond -= d;
+        diamond = Saturated((long)diamond - d);
         store.SetInt("diamond", diamond);
     }
 

@@ -5,7 +5,7 @@ public struct VornItemConfig
 {
     /// <summary>The item's id.</summary>
     public int id;
-    /// <summary>1 ball, 2 platform piece, anything else background.</summary>
+    /// <summary><see cref="ItemType.Ball"/>, <see cref="ItemType.Piece"/>, anything else background.</summary>
     public int type;
     /// <summary>Diamonds it costs.</summary>
     public int price;
@@ -24,5 +24,6 @@ public struct VornItemConfig
         this.light = light;
     }
 
+    /// <summary>The record as log lines name it.</summary>
     public override readonly string ToString() => $"item {id} (type {type}, price {price}, resid {resid}, light {light})";
 }

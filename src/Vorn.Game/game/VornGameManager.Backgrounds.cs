@@ -93,13 +93,13 @@ public sealed partial class VornGameManager
     internal void OnChangeSkin(int id)
     {
         var item = Data.GetItemById(id);
-        if (item.type == 1)
+        if (item.type == ItemType.Ball)
         {
             Data.UseBall(id);
             ball.DestroyBall();
             ball = NewBall(UsedBallPrefab(), BallStart);
         }
-        else if (item.type == 2)
+        else if (item.type == ItemType.Piece)
         {
             Data.UsePiece(id);
             for (int i = 0; i < platforms.Count; i++) platforms[i].GetComponent<VornRing>()?.ChangeSkin(item.resid);

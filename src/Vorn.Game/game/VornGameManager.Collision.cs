@@ -130,8 +130,7 @@ public sealed partial class VornGameManager
         ball.Die(r + RestAbove);
         TopRing.AddStain(new Vector3(0, r + StainAbove, BallStart.Z));
         PowerBar?.StopPower();
-        gameUI.SetActive(false);
-        var page = OpenPage<VornOverPage>(overPrefab);
+        var page = Pages.Show<VornOverPage>(VornPage.Over);
         if (page != null)
         {
             page.OnContinueGame += OnContinueGame;
@@ -156,7 +155,7 @@ public sealed partial class VornGameManager
         int points = s + emptyCount;
         score += points;
         var pos = mainCamera.WorldToScreenPoint(ball.transform.Position);
-        var label = scene.Instantiate(scorePrefab, PageParent);
+        var label = scene.Instantiate(scorePrefab, gameUI.transform.parent);
         label.GetComponent<VornFloatScore>()?.Init(pos, points, emptyCount);
         VornGameUI.Instance?.UpdateScore(score);
         // Points the ball collects on the start page are not a run's.

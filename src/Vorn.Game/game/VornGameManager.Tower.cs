@@ -143,13 +143,13 @@ public sealed partial class VornGameManager
         }
         else if (stackNum == 1)
         {
-            ring = NewRing(level, GetPlatformRotation(LastRing(1)));
+            ring = NewRing(level, LastRing(1));
             ring.Initialize(level, GetLayerType(table), false);
         }
         else
         {
             var source = LastRing(2);
-            ring = NewRing(level, GetPlatformRotation(LastRing(1)));
+            ring = NewRing(level, LastRing(1));
             ring.Initialize(level, source);
         }
         return ring;
@@ -158,7 +158,7 @@ public sealed partial class VornGameManager
     private VornRing CopyOfLast(int level, int back)
     {
         var source = LastRing(back);
-        var ring = NewRing(level, GetPlatformRotation(source));
+        var ring = NewRing(level, source);
         ring.Initialize(level, source);
         return ring;
     }
@@ -169,6 +169,14 @@ public sealed partial class VornGameManager
     {
         var go = scene.Instantiate(ringObject, new Vector3(0, RingHeight(level), 0), rotation);
         return go.GetComponent<VornRing>()!;
+    }
+
+    // A ring turned against the one above it keeps that turn through the drags of the frame it is made in.
+    private VornRing NewRing(int level, VornRing above)
+    {
+        var ring = NewRing(level, GetPlatformRotation(above));
+        ring.FollowTurn(above);
+        return ring;
     }
 
     /// <summary>Starts the next stack of the schedule.</summary>

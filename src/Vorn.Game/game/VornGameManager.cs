@@ -87,7 +87,7 @@ public sealed partial class VornGameManager : Component
     internal int score;
     internal readonly List<GameObject> platforms = new();
     internal VornBall ball = null!;
-    internal GameObject? curPage;
+    private PageHost? pages;
     internal readonly List<GameObject> backgrounds = new();
     internal int backLevel;
     private AudioSource? audioSource;
@@ -107,6 +107,7 @@ public sealed partial class VornGameManager : Component
 
     private static VornGameData Data => VornGameData.Instance;
 
+    /// <summary>Registers the controller, asks for 60 frames a second and finds its sound player.</summary>
     public override void Awake()
     {
         // A second controller is neither registered nor destroyed.
@@ -115,6 +116,7 @@ public sealed partial class VornGameManager : Component
         audioSource = GetComponent<AudioSource>();
     }
 
+    /// <summary>Builds the tower, the backgrounds and the ball and shows the start page.</summary>
     public override void Start()
     {
         curLevel = 1;
@@ -128,9 +130,10 @@ public sealed partial class VornGameManager : Component
         gameUI.SetActive(false);
     }
 
+    /// <summary>Unless the run is over: turns the backgrounds, resolves the ball, recycles ring and background, follows the ball.</summary>
     public override void Update()
     {
-        if (Data.gameState == VornGameState.GAME_OVER) return;
+        if (Data.gameState == VornGameState.GAME_OVER || Time.paused) return;
         RotateBack();
         CheckBall();
         RecycleRing();
@@ -153,29 +156,45 @@ public sealed partial class VornGameManager : Component
         cam.LookAt(new Vector3(0, ballHeight - CameraLookBelow, 0));
     }
 
-    private Transform? PageParent => gameUI.transform.parent;
+    /// <summary>The pages and overlays shown now.</summary>
+    internal PageHost Pages => pages ??= new PageHost(scene, gameUI, TemplateOf, OnPauseKey);
+
+    /// <summary>The page shown now (start page, shop or game-over page), or null.</summary>
+    internal GameObject? curPage => Pages.CurrentObject;
+
+    private Prefab? TemplateOf(VornPage page) => page switch
+    {
+        VornPage.Start => startPrefab,
+        VornPage.Shop => shopPrefab,
+        VornPage.Over => overPrefab,
+        _ => null,
+    };
 
     internal void OnChangePage(string name)
     {
-        DestroyPage();
-        if (name == "start")
+        var page = PageHost.Named(name);
+        if (page == VornPage.Start)
         {
             ShowStartPage();
         }
-        else if (name == "shop")
+        else if (page == VornPage.Shop)
         {
-            var shop = OpenPage<VornShop>(shopPrefab);
+            var shop = Pages.Show<VornShop>(VornPage.Shop);
             if (shop != null)
             {
                 shop.OnChangeSkin += OnChangeSkin;
                 shop.OnChangePage += OnChangePage;
             }
         }
+        else
+        {
+            Pages.Show(VornPage.None);
+        }
     }
 
     private void ShowStartPage()
     {
-        var page = OpenPage<VornStartPage>(startPrefab);
+        var page = Pages.Show<VornStartPage>(VornPage.Start);
         if (page != null)
         {
             page.OnChangePage += OnChangePage;
@@ -183,22 +202,13 @@ public sealed partial class VornGameManager : Component
         }
     }
 
-    private T? OpenPage<T>(Prefab template) where T : Component
+    private void OnPauseKey()
     {
-        curPage = scene.Instantiate(template, PageParent);
-        return curPage.GetComponent<T>();
-    }
-
-    private void DestroyPage()
-    {
-        if (curPage != null) scene.Destroy(curPage);
-        curPage = null;
     }
 
     internal void OnStartGame()
     {
-        DestroyPage();
-        gameUI.SetActive(true);
+        Pages.Show(VornPage.Run);
         Data.gameState = VornGameState.GAME_RUNNING;
         score = 0;
         Stats.runs++;
@@ -207,16 +217,22 @@ public sealed partial class VornGameManager : Component
         VornGameUI.Instance?.UpdateScore(0);
     }
 
-    /// <summary>Continues the run after a death (the continue reward).</summary>
+    /// <summary>Continues the run after a death (the continue reward); only a run that is over can go on.</summary>
     public void OnContinueGame()
     {
-        DestroyPage();
+        if (Data.gameState != VornGameState.GAME_OVER)
+        {
+            // A reward that comes late (the player gave up meanwhile) must not start a run from another page.
+            scene.Log.Info("OnContinueGame: ignored in " + Data.gameState);
+            return;
+        }
+        Pages.Show(VornPage.None);
         emptyCount = 0;
         ball.Reborn(platforms[0].transform.Position.Y + RestAbove);
         CreateRing();
         TakeOutTopRing().Explode();
         AddScore(1);
-        gameUI.SetActive(true);
+        Pages.Show(VornPage.Run);
         Data.gameState = VornGameState.GAME_RUNNING;
         Stats.continues++;
     }
@@ -224,9 +240,7 @@ public sealed partial class VornGameManager : Component
     internal void OnCloseGame()
     {
         ResetGame();
-        DestroyPage();
         ShowStartPage();
-        gameUI.SetActive(false);
         Data.gameState = VornGameState.GAME_START;
         Data.SetBestScore(score);
         VornGameUI.Instance?.UpdateBestScore();

@@ -34,6 +34,8 @@ public static class VornSceneBuilder
 
         content.Rings.BuildSceneObjects(scene);
         var ui = content.Ui.BuildSceneObjects(scene);
+        ui.SaveNotice.store = game.Options.Store;
+        ui.SaveNotice.temporary = game.Options.ProgressIsTemporary;
         ServiceObjects.Build(game);
         var bucket = scene.Instantiate(content.Backs.bucketBottom);
 

@@ -28,11 +28,40 @@ public sealed partial class VornRing
     /// <summary>Degrees of yaw a drag of <paramref name="canvasPixels"/> gives a ring turning at <paramref name="angleSpeed"/>.</summary>
     public static float DragYaw(float canvasPixels, float angleSpeed) => canvasPixels * angleSpeed / DragDivisor;
 
-    /// <summary>Own turning, stain fading and the drag; nothing while the game is over.</summary>
+    // The ring this one took its turn from, until its first step; the turn between the two; the last frame whose
+    // drag this ring's turn holds.
+    private VornRing? follows;
+    private Quaternion followTurn = Quaternion.Identity;
+    private int dragFrame = -1;
+
+    /// <summary>
+    /// Keeps this new ring at its present turn against <paramref name="source"/>, the ring it copied it from: a ring
+    /// made during a frame misses drags that the source takes before this ring's own first step.
+    /// </summary>
+    internal void FollowTurn(VornRing source)
+    {
+        follows = source;
+        followTurn = Quaternion.Inverse(source.transform.Rotation) * transform.Rotation;
+        dragFrame = source.dragFrame;
+    }
+
+    private void CatchUpWithSource()
+    {
+        var source = follows;
+        follows = null;
+        if (source == null || !GameObject.Exists(source.gameObject)) return;
+        transform.Rotation = source.transform.Rotation * followTurn;
+        dragFrame = source.dragFrame;
+    }
+
+    /// <summary>Own turning, stain fading and the drag; nothing while the game is over or paused.</summary>
     public override void Update()
     {
         var data = VornGameData.Instance;
         if (data.gameState == VornGameState.GAME_OVER) return;
+        // Stains fade by the frame, not by the clock, so a paused game has to skip them outright.
+        if (Time.paused) return;
+        if (follows != null) CatchUpWithSource();
         float dt = Time.deltaTime;
 
         switch (moveType)
@@ -54,6 +83,9 @@ public sealed partial class VornRing
 
         FadeStains();
 
+        // Once a frame, also when the turn came from a source that had this frame's drag already.
+        if (dragFrame == Time.frameCount) return;
+        dragFrame = Time.frameCount;
         var input = scene.Input;
         if (data.gameState == VornGameState.GAME_RUNNING && input.touchCount == 1)
         {
@@ -159,12 +191,17 @@ public sealed partial class VornRing
         }
     }
 
+    private AnimationClip? spreadClip;
+    private readonly AnimationCurve?[] spreadCurves = new AnimationCurve?[2 * SlotCount];
+
     /// <summary>Builds and starts the looping clip that slides every piece out and back.</summary>
     public void CreateKuosanAnimation()
     {
         var anim = GetComponent<Animation>();
         if (anim == null) return;
-        var clip = new AnimationClip { name = SpreadClipName };
+        var clip = spreadClip ??= new AnimationClip { name = SpreadClipName };
+        clip.Clear();
+        int curves = 0;
         for (int i = 0; i < SlotCount; i++)
         {
             var type = platforms[i].type;
@@ -173,9 +210,9 @@ public sealed partial class VornRing
             if (!GameObject.Exists(piece)) continue;
             var p = piece!.transform.LocalPosition;
             var v = Vector3.Transform(new Vector3(-SpreadDistance, 0, 0), piece.transform.LocalRotation);
-            clip.SetCurve(piece.name, ClipProperty.LocalPositionX, new AnimationCurve(
+            clip.SetCurve(piece.name, ClipProperty.LocalPositionX, Curve(spreadCurves, curves++,
                 new Keyframe(0f, p.X), new Keyframe(0.4f, v.X), new Keyframe(1.4f, v.X), new Keyframe(1.8f, p.X)));
-            clip.SetCurve(piece.name, ClipProperty.LocalPositionZ, new AnimationCurve(
+            clip.SetCurve(piece.name, ClipProperty.LocalPositionZ, Curve(spreadCurves, curves++,
                 new Keyframe(0f, p.Z), new Keyframe(0.4f, v.Z), new Keyframe(1.4f, v.Z), new Keyframe(1.8f, p.Z)));
         }
         anim.AddClip(clip, clip.name);

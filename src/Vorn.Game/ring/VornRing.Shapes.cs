@@ -3,39 +3,40 @@ namespace Vorn.Game;
 /// <summary>The twelve gap shapes, the flip layouts and the all-piece layouts.</summary>
 public sealed partial class VornRing
 {
-    // One letter per slot from the drawn start slot: E gap, N normal piece.
-    private static readonly string[] shapePatterns =
+    /// <summary>
+    /// The gap shapes: each layout with its pattern, one letter per slot from the drawn start slot (E gap, N normal
+    /// piece). A layout listed here is built by <see cref="Initialize(int, VornLayerType, bool)"/> without more code.
+    /// </summary>
+    internal static readonly (VornLayerType Layout, string Pattern)[] shapes =
     {
-        "EEENNNNNEEENNNNN",
-        "EEEENNNNEEEENNNN",
-        "EEEEENNNEEEEENNN",
-        "EENNNEENNNEENNNN",
-        "EEENNEEENNEEENNN",
-        "EEEENEEEENEEEENN",
-        "ENNNENNNENNNENNN",
-        "EENNEENNEENNEENN",
-        "ENNENNENNENNENNN",
-        "EENEENEENEENEENN",
-        "ENNENNENNENNENEN",
-        "ENNENNENENENENEN",
+        (VornLayerType.LT_SHAPE1, "EEENNNNNEEENNNNN"),
+        (VornLayerType.LT_SHAPE2, "EEEENNNNEEEENNNN"),
+        (VornLayerType.LT_SHAPE3, "EEEEENNNEEEEENNN"),
+        (VornLayerType.LT_SHAPE4, "EENNNEENNNEENNNN"),
+        (VornLayerType.LT_SHAPE5, "EEENNEEENNEEENNN"),
+        (VornLayerType.LT_SHAPE6, "EEEENEEEENEEEENN"),
+        (VornLayerType.LT_SHAPE7, "ENNNENNNENNNENNN"),
+        (VornLayerType.LT_SHAPE8, "EENNEENNEENNEENN"),
+        (VornLayerType.LT_SHAPE9, "ENNENNENNENNENNN"),
+        (VornLayerType.LT_SHAPE10, "EENEENEENEENEENN"),
+        (VornLayerType.LT_SHAPE11, "ENNENNENNENNENEN"),
+        (VornLayerType.LT_SHAPE12, "ENNENNENENENENEN"),
     };
 
-    internal void GenShape1() => GenShape(1);
-    internal void GenShape2() => GenShape(2);
-    internal void GenShape3() => GenShape(3);
-    internal void GenShape4() => GenShape(4);
-    internal void GenShape5() => GenShape(5);
-    internal void GenShape6() => GenShape(6);
-    internal void GenShape7() => GenShape(7);
-    internal void GenShape8() => GenShape(8);
-    internal void GenShape9() => GenShape(9);
-    internal void GenShape10() => GenShape(10);
-    internal void GenShape11() => GenShape(11);
-    internal void GenShape12() => GenShape(12);
-
-    private void GenShape(int shape)
+    // Lays out a gap shape if the layout is one; false for every other layout.
+    private bool TryGenShape(VornLayerType layout)
     {
-        var pattern = shapePatterns[shape - 1];
+        foreach (var (shape, pattern) in shapes)
+        {
+            if (shape != layout) continue;
+            GenShape(pattern);
+            return true;
+        }
+        return false;
+    }
+
+    private void GenShape(string pattern)
+    {
         int s = scene.Random.Range(0, SlotCount);
         for (int i = 0; i < SlotCount; i++)
             platforms[Wrap(s + i)].type = pattern[i] == 'E' ? PlatformType.PT_EMPTY : PlatformType.PT_NORMAL;

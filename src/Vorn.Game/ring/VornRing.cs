@@ -4,7 +4,7 @@ using Vorn.Engine;
 namespace Vorn.Game;
 
 /// <summary>One ring of the tower: 16 slots around the axis and the pieces in them.</summary>
-public sealed partial class VornRing : Component, IAnimationEventReceiver
+public sealed partial class VornRing : Component, IAnimationEventReceiver, IReusable
 {
     /// <summary>Number of slots on a ring.</summary>
     public const int SlotCount = 16;
@@ -74,23 +74,13 @@ public sealed partial class VornRing : Component, IAnimationEventReceiver
         {
             case VornLayerType.LT_EMPTY: GenEmpty(); break;
             case VornLayerType.LT_DEFAULT: GenDefault(); break;
-            case VornLayerType.LT_SHAPE1: GenShape1(); break;
-            case VornLayerType.LT_SHAPE2: GenShape2(); break;
-            case VornLayerType.LT_SHAPE3: GenShape3(); break;
-            case VornLayerType.LT_SHAPE4: GenShape4(); break;
-            case VornLayerType.LT_SHAPE5: GenShape5(); break;
-            case VornLayerType.LT_SHAPE6: GenShape6(); break;
-            case VornLayerType.LT_SHAPE7: GenShape7(); break;
-            case VornLayerType.LT_SHAPE8: GenShape8(); break;
-            case VornLayerType.LT_SHAPE9: GenShape9(); break;
-            case VornLayerType.LT_SHAPE10: GenShape10(); break;
-            case VornLayerType.LT_SHAPE11: GenShape11(); break;
-            case VornLayerType.LT_SHAPE12: GenShape12(); break;
             case VornLayerType.LT_FANZHUAN1: GenFanzhuan1(); break;
             case VornLayerType.LT_FANZHUAN2: GenFanzhuan2(); break;
             case VornLayerType.LT_KUOSAN: GenKuosan(); break;
             case VornLayerType.LT_XUANZHUAN: GenXuanzhuan(); break;
-            default: scene.Log.Error("error layer type"); break;
+            default:
+                if (!TryGenShape(lt)) scene.Log.Error("error layer type");
+                break;
         }
         CreateEvent();
         for (int i = 0; i < SlotCount; i++) platforms[i].id = i;
@@ -261,6 +251,25 @@ public sealed partial class VornRing : Component, IAnimationEventReceiver
             scene.Destroy(old);
             slot.mesh = fresh;
         }
+    }
+
+    private (Prefab[] Pass, Prefab[] Death, Prefab? Diamond, Prefab[] Stain, float AngleSpeed, float RotateSpeed, Prefab? Burst) built;
+
+    void IReusable.OnBuilt() => built = (passPrefab, deathPrefab, diamondPrefab, stainPrefab, angleSpeed, rotateSpeed, burstPrefab);
+
+    // A ring handed out again starts as a new one: no layout, level, pieces, stains or motion.
+    void IReusable.OnReuse()
+    {
+        (passPrefab, deathPrefab, diamondPrefab, stainPrefab, angleSpeed, rotateSpeed, burstPrefab) = built;
+        RingType = 0;
+        ringLevel = 0;
+        Array.Clear(platforms);
+        decals.Clear();
+        moveType = 0;
+        angleVelocity = 0;
+        lastTime = 0;
+        itemConfig = default;
+        isAward = false;
     }
 
     void IAnimationEventReceiver.OnAnimationEvent(string function, int argument)

@@ -11,6 +11,7 @@ public sealed class VornDiamondLabel : Component
     /// <summary>The label written.</summary>
     public Text? label;
 
+    /// <summary>Shows the diamond count when it has changed.</summary>
     public override void Update()
     {
         int d = VornGameData.Instance.diamond;

@@ -4,10 +4,13 @@ using Vorn.Engine;
 namespace Vorn.Game;
 
 /// <summary>The game-over page: the run's score, continue through a video, or give up.</summary>
-public sealed class VornOverPage : Component
+public sealed class VornOverPage : Component, IVornPage
 {
     /// <summary>Shows the run's score.</summary>
     public Text? scoreLabel;
+
+    /// <summary>The continue button, where the keyboard's focus starts.</summary>
+    public Button? btnContinue;
 
     /// <summary>Handler of a continue.</summary>
     public delegate void ContinueGameDelegate();
@@ -24,6 +27,7 @@ public sealed class VornOverPage : Component
     /// <summary>The score of the run that ended; written to the label on the first frame only.</summary>
     public int Score { get; set; }
 
+    /// <summary>Shows the run's score.</summary>
     public override void Start()
     {
         if (scoreLabel != null) scoreLabel.text = Score.ToString(CultureInfo.InvariantCulture);
@@ -38,6 +42,12 @@ public sealed class VornOverPage : Component
 
     /// <summary>Gives up.</summary>
     public void OnClickNoThanks() => OnCloseGame?.Invoke();
+
+    /// <summary>Back gives up, as "No thanks" does.</summary>
+    public void OnBack() => OnClickNoThanks();
+
+    /// <summary>The continue button.</summary>
+    public Button? FirstFocus => btnContinue;
 
     internal bool HasContinueHandler => OnContinueGame != null;
 }

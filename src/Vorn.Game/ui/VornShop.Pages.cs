@@ -7,6 +7,8 @@ namespace Vorn.Game;
 // Pages, sub-pages, cells, the tick and the buy dialog.
 public sealed partial class VornShop
 {
+    private UiLayer? dialogLayer;
+
     private void SelectPage(int page)
     {
         if (page == curPage) return;
@@ -87,8 +89,8 @@ public sealed partial class VornShop
     {
         var pictures = record.type switch
         {
-            1 => itemSprite,
-            2 => pieceSprite,
+            ItemType.Ball => itemSprite,
+            ItemType.Piece => pieceSprite,
             _ => backSprite,
         };
         return SkinTable.PickOrNull(pictures, record.resid);
@@ -143,5 +145,14 @@ public sealed partial class VornShop
         if (buyDialog == null) return;
         buyDialog.SetActive(true);
         buyDialog.transform.SetAsLastSibling();
+        // The dialog is a layer of its own: it takes Back, and the focus stays on its two buttons.
+        dialogLayer ??= new UiLayer(buyDialog) { Back = OnClickCancle, FirstFocus = buyButton };
+        scene.EventSystem.Push(dialogLayer);
+    }
+
+    private void HideBuyDialog()
+    {
+        buyDialog?.SetActive(false);
+        scene.EventSystem.Remove(dialogLayer);
     }
 }

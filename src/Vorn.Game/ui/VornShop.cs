@@ -5,7 +5,7 @@ using Vorn.Engine;
 namespace Vorn.Game;
 
 /// <summary>The shop: skins by kind in pages of 16 cells, bought with diamonds and put on.</summary>
-public sealed partial class VornShop : Component
+public sealed partial class VornShop : Component, IVornPage
 {
     /// <summary>Cells on one sub-page.</summary>
     public const int CellCount = 16;
@@ -96,6 +96,7 @@ public sealed partial class VornShop : Component
     /// <summary>The cell component of cell number n (1 to 16), or null.</summary>
     public VornShopItem? Cell(int n) => n >= 1 && n <= cells.Length ? cells[n - 1] : null;
 
+    /// <summary>Hooks the cells' presses, shows the diamonds and opens the first tab.</summary>
     public override void Start()
     {
         cells = new VornShopItem?[items.Length];
@@ -110,15 +111,10 @@ public sealed partial class VornShop : Component
         SelectPage(1);
     }
 
+    /// <summary>Turns sub-pages while the pointer is dragged sideways (not under the buy dialog).</summary>
     public override void Update()
     {
         var input = scene.Input;
-        if (input.back)
-        {
-            if (DialogShown) OnClickCancle();
-            else OnClickBack();
-            return;
-        }
         if (!input.pointerHeld) return;
         // The dialog names its item by cell; turning the sub-page under it would buy whatever lands in that cell.
         if (DialogShown) return;
@@ -143,7 +139,7 @@ public sealed partial class VornShop : Component
     /// <summary>Buys the item in the dialog.</summary>
     public void OnClickBuy()
     {
-        buyDialog?.SetActive(false);
+        HideBuyDialog();
         var data = VornGameData.Instance;
         int id = Cell(curIndex)?.itemId ?? 0;
         var record = data.GetItemById(id);
@@ -159,10 +155,22 @@ public sealed partial class VornShop : Component
     }
 
     /// <summary>Hides the buy dialog.</summary>
-    public void OnClickCancle() => buyDialog?.SetActive(false);
+    public void OnClickCancle() => HideBuyDialog();
 
     /// <summary>Back to the start page.</summary>
     public void OnClickBack() => OnChangePage?.Invoke("start");
+
+    /// <summary>Back leaves the shop (the open buy dialog takes Back itself).</summary>
+    public void OnBack() => OnClickBack();
+
+    /// <summary>The first cell.</summary>
+    public Button? FirstFocus => firstFocus;
+
+    /// <summary>The button the focus starts on.</summary>
+    public Button? firstFocus;
+
+    /// <summary>The dialog's buy button, where the focus goes when the dialog opens.</summary>
+    public Button? buyButton;
 
     private void ShowDiamonds()
     {

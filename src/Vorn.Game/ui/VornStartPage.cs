@@ -3,7 +3,7 @@ using Vorn.Engine;
 namespace Vorn.Game;
 
 /// <summary>The title screen: sweeping hint, vibration switch, gallery button; a sideways drag starts a run.</summary>
-public sealed class VornStartPage : Component
+public sealed class VornStartPage : Component, IVornPage
 {
     /// <summary>Half the sweep of the guide bar, in layout units.</summary>
     public const float SweepHalf = 226f;
@@ -29,6 +29,9 @@ public sealed class VornStartPage : Component
     /// <summary>[0] vibration on, [1] vibration off.</summary>
     public Sprite?[] btnSprite = new Sprite?[2];
 
+    /// <summary>The gallery button, where the keyboard's focus starts.</summary>
+    public Button? btnGallery;
+
     private bool moveRight = true;
     private float elapseTime;
 
@@ -50,12 +53,14 @@ public sealed class VornStartPage : Component
     /// <summary>Seconds into the current sweep.</summary>
     public float ElapsedTime => elapseTime;
 
+    /// <summary>Shows the red dot when something is affordable, and the switch.</summary>
     public override void Start()
     {
         if (redDot != null) redDot.gameObject.SetActive(VornGameData.Instance.CanBuy());
         ShowVibrate();
     }
 
+    /// <summary>Moves the hint finger and starts a run on a sideways drag.</summary>
     public override void Update()
     {
         Guide(Time.deltaTime);
@@ -96,6 +101,17 @@ public sealed class VornStartPage : Component
         var img = btnVibrate?.GetComponent<Image>();
         if (img != null) img.sprite = btnSprite[VornGameData.Instance.vibrate ? 0 : 1];
     }
+
+    /// <summary>Back on the title screen does nothing: there is nowhere further back.</summary>
+    public void OnBack()
+    {
+    }
+
+    /// <summary>The gallery button.</summary>
+    public Button? FirstFocus => btnGallery;
+
+    /// <summary>Left and right steer (and so start a run); up, down and Tab move the focus.</summary>
+    public UiNavigation Navigation => UiNavigation.Vertical;
 
     /// <summary>Flips the vibration switch.</summary>
     public void OnClickVibrate()

@@ -204,4 +204,29 @@ public class SceneFrameOrderTests
         Assert.Equal(expected, seen, 5);
         Assert.Equal(1, scene.Time.frameCount);
     }
+
+    [Fact]
+    public void The_clock_stands_still_until_every_holder_lets_go()
+    {
+        float seen = -1;
+        Make("clock").onUpdate = p => seen = p.Time.deltaTime;
+        object video = new(), overlay = new();
+
+        scene.Time.Pause(video);
+        scene.Time.Pause(overlay);
+        scene.Time.Pause(overlay); // holding twice counts once
+        scene.Step(0.1f);
+        Assert.Equal(0f, seen);
+
+        scene.Time.Resume(overlay);
+        scene.Step(0.1f);
+        Assert.Equal(0f, seen);
+        Assert.True(scene.Time.IsPausedBy(video));
+
+        scene.Time.Resume(video);
+        scene.Step(0.1f);
+        Assert.Equal(0.1f, seen, 5);
+        Assert.False(scene.Time.paused);
+        Assert.Equal(1f, scene.Time.timeScale);
+    }
 }

@@ -31,9 +31,14 @@ public sealed class TestInput : IInputSource
         up = true;
     }
 
+    /// <summary>Keys for the coming frame: sets navigation fields on the frame's input.</summary>
+    public Action<InputState>? keys;
+
     /// <inheritdoc/>
     public void Poll(InputState state, Scene scene)
     {
+        keys?.Invoke(state);
+        keys = null;
         state.pointerPosition = position;
         state.pointerHeld = held;
         state.touchCount = held ? 1 : 0;

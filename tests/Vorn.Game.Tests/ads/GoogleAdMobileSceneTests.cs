@@ -122,7 +122,7 @@ public sealed class GoogleAdMobileSceneTests
         OverPage(host).OnClickContinue();
         host.Step();
         Assert.True(provider.IsShowing);
-        Assert.Equal(0f, host.Scene.Time.timeScale);
+        Assert.True(host.Scene.Time.paused);
         StepSeconds(host, HouseAdVideo.VideoSeconds + 0.2f);
         Assert.True(page.IsAlive); // nothing is granted before the close
         provider.Video!.CloseButton.Click();
@@ -130,7 +130,7 @@ public sealed class GoogleAdMobileSceneTests
 
         Assert.Equal(VornGameState.GAME_RUNNING, host.Data.gameState);
         Assert.False(page.IsAlive);
-        Assert.Equal(1f, host.Scene.Time.timeScale);
+        Assert.False(host.Scene.Time.paused);
         Assert.Equal(RewardBasedVideoTy.NONE, GoogleAdMobile.Instance.mBaseVideoTy);
         StepSeconds(host, 1.2f);
         Assert.True(provider.IsLoaded());
@@ -161,8 +161,8 @@ public sealed class GoogleAdMobileSceneTests
 
         Assert.Equal(VornGameState.GAME_OVER, host.Data.gameState);
         Assert.True(page.IsAlive);
-        Assert.Equal(RewardBasedVideoTy.ALIVE, GoogleAdMobile.Instance.mBaseVideoTy);
-        Assert.Equal(1f, host.Scene.Time.timeScale);
+        Assert.Equal(RewardBasedVideoTy.NONE, GoogleAdMobile.Instance.mBaseVideoTy);
+        Assert.False(host.Scene.Time.paused);
 
         OverPage(host).OnClickContinue(); // the next video is still loading
         StepSeconds(host, 1.2f);
@@ -186,5 +186,60 @@ public sealed class GoogleAdMobileSceneTests
         var failed = "HandleRewardBasedVideoFailedToLoad event received with message: " + HouseAdProvider.NoNetworkMessage;
         Assert.Equal(new[] { failed, "fail", "fail", failed }, AdLines(host));
         Assert.Equal(VornGameState.GAME_OVER, host.Data.gameState);
+    }
+
+    [Theory]
+    // The video closed without its reward before the player gave up, or its reward arrives while it still runs.
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_continue_reward_after_giving_up_leaves_the_start_page_alone(bool closedFirst)
+    {
+        var sdk = new FakeVideoSdk { Loaded = true };
+        var host = DeadRun(new GameTestHost(ads: sdk));
+        var over = host.Manager.curPage!;
+        host.Input.Click(host.ScreenPointOf(over.transform.Find("Continue")!.gameObject.GetComponent<Button>()!));
+        host.RunScript();
+        Assert.Equal("Show ALIVE", sdk.Calls[^1]);
+        if (closedFirst) sdk.RaiseClosed();
+        host.Input.Click(host.ScreenPointOf(over.transform.Find("NoThanks")!.gameObject.GetComponent<Button>()!));
+        host.RunScript();
+        var start = host.Manager.curPage!;
+        Assert.NotNull(start.GetComponent<VornStartPage>());
+        int rings = host.Manager.RingCount, score = host.Manager.score;
+        var top = host.Manager.platforms[0];
+
+        sdk.RaiseRewarded("coins", 10);
+        if (!closedFirst) sdk.RaiseClosed();
+        host.Step();
+
+        Assert.Equal(VornGameState.GAME_START, host.Data.gameState);
+        Assert.True(start.IsAlive);
+        Assert.Same(start, host.Manager.curPage);
+        Assert.False(host.Manager.gameUI.activeSelf);
+        Assert.Same(top, host.Manager.platforms[0]);
+        Assert.Equal((rings, score), (host.Manager.RingCount, host.Manager.score));
+        Assert.Equal(0, host.Game.Stats.continues);
+        Assert.Equal(closedFirst ? 0 : 1, host.LogCount("OnContinueGame: ignored in GAME_START"));
+    }
+
+    [Fact]
+    public void A_diamonds_video_near_the_limit_stops_at_it_and_the_counter_shows_it()
+    {
+        var store = new MemoryStore();
+        store.SetInt("diamond", int.MaxValue - 5);
+        var sdk = new FakeVideoSdk { Loaded = true };
+        var host = new GameTestHost(store: store, ads: sdk).Started();
+        host.Step();
+        var button = host.Manager.curPage!.transform.Find("DiamondVideo")!.gameObject.GetComponent<Button>()!;
+
+        host.Input.Click(host.ScreenPointOf(button));
+        host.RunScript();
+        sdk.RaiseRewarded("coins", 10);
+        sdk.RaiseClosed();
+        host.Step();
+
+        Assert.Equal(int.MaxValue, host.Data.diamond);
+        Assert.Equal(int.MaxValue, store.GetInt("diamond"));
+        Assert.Equal("2147483647", VornGameUI.Instance!.diamondLabel!.text);
     }
 }

@@ -106,7 +106,6 @@ public sealed class GoogleAdMobileTests
         var f = new Fixture();
         f.Sdk.Loaded = true;
         f.Ads.WatchRewardBasedAd(RewardBasedVideoTy.ALIVE);
-        f.Sdk.RaiseClosed(); // closed early, no reward: the purpose stays
         int loads = f.Sdk.Loads;
 
         f.Ads.WatchRewardBasedAd(RewardBasedVideoTy.GETDIAMOND);
@@ -133,7 +132,7 @@ public sealed class GoogleAdMobileTests
     [Theory]
     [InlineData(RewardBasedVideoTy.ALIVE)]
     [InlineData(RewardBasedVideoTy.GETDIAMOND)]
-    public void A_reward_returns_the_purpose_to_none_and_a_closed_video_alone_does_not(RewardBasedVideoTy ty)
+    public void A_reward_returns_the_purpose_to_none_and_so_does_a_video_closed_without_it(RewardBasedVideoTy ty)
     {
         var f = new Fixture();
         f.Sdk.Loaded = true;
@@ -148,7 +147,10 @@ public sealed class GoogleAdMobileTests
         f.Sdk.Loaded = true;
         f.Ads.WatchRewardBasedAd(ty);
         f.Sdk.RaiseClosed();
-        Assert.Equal(ty, f.Ads.mBaseVideoTy);
+        Assert.Equal(RewardBasedVideoTy.NONE, f.Ads.mBaseVideoTy);
+        // A reward after the close belongs to no request.
+        f.Sdk.RaiseRewarded("coins", 10);
+        Assert.Equal(0, VornGameData.Instance.diamond);
     }
 
     [Fact]

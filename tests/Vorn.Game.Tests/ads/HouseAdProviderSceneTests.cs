@@ -118,7 +118,7 @@ public sealed class HouseAdProviderSceneTests
 
         Assert.Empty(f.Events);
         Assert.Null(f.Provider.Video);
-        Assert.Equal(1f, f.Scene.Time.timeScale);
+        Assert.False(f.Scene.Time.paused);
     }
 
     [Fact]
@@ -132,7 +132,7 @@ public sealed class HouseAdProviderSceneTests
         Assert.Equal(new[] { "opening", "started" }, f.Events);
         Assert.True(f.Video.SkipButton.gameObject.activeInHierarchy);
         Assert.False(f.Video.CloseButton.gameObject.activeInHierarchy);
-        Assert.Equal(0f, f.Scene.Time.timeScale);
+        Assert.True(f.Scene.Time.paused);
 
         f.Step(0.6f);
         Assert.True(f.Video.IsFinished);
@@ -146,12 +146,12 @@ public sealed class HouseAdProviderSceneTests
         Assert.Equal(new[] { "opening", "started", $"rewarded {HouseAdProvider.RewardAmount} {HouseAdProvider.RewardType}", "closed" }, f.Events);
         Assert.False(f.Provider.IsShowing);
         Assert.False(f.Video.gameObject.activeSelf);
-        Assert.Equal(1f, f.Scene.Time.timeScale);
+        Assert.False(f.Scene.Time.paused);
         Assert.False(f.Provider.IsLoaded()); // the next video needs a new load
     }
 
     [Fact]
-    public void Skipping_before_the_end_closes_without_the_reward_and_restores_the_time_scale()
+    public void Skipping_before_the_end_closes_without_the_reward_and_leaves_the_time_scale_alone()
     {
         var f = new Fixture();
         f.Scene.Time.timeScale = 0.5f;
@@ -163,7 +163,26 @@ public sealed class HouseAdProviderSceneTests
 
         Assert.Equal(new[] { "opening", "started", "closed" }, f.Events);
         Assert.Equal(0.5f, f.Scene.Time.timeScale);
+        Assert.False(f.Scene.Time.paused);
         Assert.False(f.Provider.IsShowing);
+    }
+
+    [Fact]
+    public void Closing_the_video_leaves_a_pause_someone_else_holds()
+    {
+        var f = new Fixture();
+        var overlay = new object();
+        f.LoadAndShow();
+        f.Step(0.5f);
+        f.Scene.Time.Pause(overlay);
+
+        f.Click(f.Video.SkipButton);
+        f.Step(0.2f);
+
+        Assert.False(f.Provider.IsShowing);
+        Assert.True(f.Scene.Time.paused);
+        f.Scene.Time.Resume(overlay);
+        Assert.False(f.Scene.Time.paused);
     }
 
     [Theory]

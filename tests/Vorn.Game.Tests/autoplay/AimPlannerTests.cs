@@ -38,7 +38,7 @@ public class AimPlannerTests
     [InlineData("NN.NNNNNNNNNNNNN", -56.25f, -33.75f)] // the other way
     [InlineData("NNNN.NNNNNNNNNNN", -11.25f, 11.25f)]  // already under the ball
     [InlineData("..NNNNNNNNNNNNNN", -101.25f, -33.75f)]
-    public void FallsThroughTheNearestGapWithRoomToSpare(string layout, float min, float max)
+    public void Falls_through_the_nearest_gap_with_room_to_spare(string layout, float min, float max)
     {
         var cells = Ring(layout);
         var aim = Choose(cells);
@@ -48,7 +48,7 @@ public class AimPlannerTests
     }
 
     [Fact]
-    public void AnOpenRingNeedsNoTurn()
+    public void An_open_ring_needs_no_turn()
     {
         var aim = Choose(Ring("................"));
         Assert.Equal(new Aim(0f, AimKind.Pass), aim);
@@ -57,7 +57,7 @@ public class AimPlannerTests
     [Theory]
     [InlineData(360f, true)]  // time enough: the gap between normal pieces, although it is farther
     [InlineData(50f, false)]  // only the gap beside the death piece can be reached: take it
-    public void PrefersAGapAwayFromDeathPieces(float reach, bool safeSide)
+    public void Prefers_a_gap_away_from_death_pieces(float reach, bool safeSide)
     {
         // Gap at slot 1 between normal pieces (a turn of −67.5), gap at slot 6 beside a death piece (+45).
         var cells = Ring("N.NNNN.DNNNNNNNN");
@@ -70,7 +70,7 @@ public class AimPlannerTests
     }
 
     [Fact]
-    public void GoesOutOfItsWayForADiamond()
+    public void Goes_out_of_its_way_for_a_diamond()
     {
         // A plain gap at slot 2 (−45) and a diamond at slot 6 (+45): the diamond.
         var cells = Ring("NN.NNN*NNNNNNNNN");
@@ -82,7 +82,7 @@ public class AimPlannerTests
     [Theory]
     [InlineData("N.NNNNNNNNNNNNNN", false)] // the next gap lies past the left one
     [InlineData("NNNNNNN.NNNNNNNN", true)]  // past the right one
-    public void LinesUpTheFollowingRing(string nextLayout, bool right)
+    public void Lines_up_the_following_ring(string nextLayout, bool right)
     {
         var cells = Ring("NN.NNN.NNNNNNNNN");
         var aim = Choose(cells, next: Ring(nextLayout));
@@ -92,7 +92,7 @@ public class AimPlannerTests
     }
 
     [Fact]
-    public void OutOfReachItBouncesOnANormalPieceTurnedTowardsTheGap()
+    public void Out_of_reach_it_bounces_on_a_normal_piece_turned_towards_the_gap()
     {
         var cells = Ring("NNNNNNNN.NNNNNNN");
         var aim = Choose(cells, reach: 30f);
@@ -102,7 +102,7 @@ public class AimPlannerTests
     }
 
     [Fact]
-    public void AGapBehindDeathPiecesOutOfReachIsApproachedTheLongWayOverSafeGround()
+    public void A_gap_behind_death_pieces_out_of_reach_is_approached_the_long_way_over_safe_ground()
     {
         // The gap at slot 0 lies 90° back across three death pieces: bouncing at their edge would get no closer.
         var cells = Ring(".DDDNNNNNNNNNNNN");
@@ -113,7 +113,7 @@ public class AimPlannerTests
     }
 
     [Fact]
-    public void NeverStaysOverADeathPieceWhenANormalOneIsInReach()
+    public void Never_stays_over_a_death_piece_when_a_normal_one_is_in_reach()
     {
         // Death from slot 2 to 7 around the ball; the gap at slot 12 is half a turn away.
         var cells = Ring("NNDDDDDDNNNN.NNN");
@@ -124,7 +124,7 @@ public class AimPlannerTests
     }
 
     [Fact]
-    public void TakesANarrowGapWhenNothingElseIsSafe()
+    public void Takes_a_narrow_gap_when_nothing_else_is_safe()
     {
         var cells = new CellKind[TowerControl.CellCount];
         Array.Fill(cells, CellKind.Death);
@@ -137,7 +137,7 @@ public class AimPlannerTests
     [Theory]
     [InlineData(false, AimKind.Risky)] // no wide gap anywhere: bouncing would never end, take the crack
     [InlineData(true, AimKind.Land)]   // a wide gap half a turn away: bounce and go for it next time
-    public void ACrackBetweenPiecesIsTakenOnlyWhenTheRingHasNothingWider(bool wideGapFarAway, AimKind kind)
+    public void A_crack_between_pieces_is_taken_only_when_the_ring_has_nothing_wider(bool wideGapFarAway, AimKind kind)
     {
         var cells = Ring(wideGapFarAway ? "NNNNNNNNNNNN.NNN" : "NNNNNNNNNNNNNNNN");
         cells[22] = cells[23] = CellKind.Gap; // a crack two cells wide between normal pieces, 40° round
@@ -147,7 +147,7 @@ public class AimPlannerTests
     }
 
     [Fact]
-    public void WithNothingSafeInReachItHeadsForTheNearestSafeSpot()
+    public void With_nothing_safe_in_reach_it_heads_for_the_nearest_safe_spot()
     {
         var cells = Ring("NDDDDDDDDDDDDDDD");
         var aim = Choose(cells, reach: 10f);
@@ -158,7 +158,7 @@ public class AimPlannerTests
     [Theory]
     [InlineData("NNDDDDDDNNNNNNNN", AimKind.Land, 0f, 0f)]        // no gap: a fireball may bounce anywhere, stay
     [InlineData("NNNDDD.DDNNNNNNN", AimKind.Pass, 33.75f, 56.25f)] // a gap between death pieces is a plain gap
-    public void AFireballFearsNoDeathPiece(string layout, AimKind kind, float min, float max)
+    public void A_fireball_fears_no_death_piece(string layout, AimKind kind, float min, float max)
     {
         var cells = Ring(layout);
         var aim = Choose(cells, deathIsSafe: true);
@@ -169,14 +169,14 @@ public class AimPlannerTests
     [Theory]
     [InlineData(42f)]
     [InlineData(-42f)]
-    public void KeepsItsPreviousAimWhileItIsAsGood(float keep)
+    public void Keeps_its_previous_aim_while_it_is_as_good(float keep)
     {
         var aim = Choose(Ring("NN.NNN.NNNNNNNNN"), keep: keep);
         Assert.Equal(new Aim(keep, AimKind.Pass), aim);
     }
 
     [Fact]
-    public void DropsAPreviousAimThatLeadsOntoAPiece()
+    public void Drops_a_previous_aim_that_leads_onto_a_piece()
     {
         var cells = Ring("NN.NNN.NNNNNNNNN");
         var aim = Choose(cells, keep: 20f);
@@ -193,7 +193,7 @@ public class AimPlannerTests
     [InlineData(6)]
     [InlineData(7)]
     [InlineData(8)]
-    public void WithTimeEnoughItNeverComesDownOnDeath(int seed)
+    public void With_time_enough_it_never_comes_down_on_death(int seed)
     {
         var random = new Random(seed);
         var planner = new AimPlanner();

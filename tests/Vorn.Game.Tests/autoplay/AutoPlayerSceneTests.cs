@@ -19,7 +19,7 @@ public class AutoPlayerSceneTests
     [Theory]
     [InlineData(3)]
     [InlineData(11)]
-    public void ASeededGameClimbsPastLevelTwentyWithFourRingsThroughout(int seed)
+    public void A_seeded_game_climbs_past_level_twenty_with_four_rings_throughout(int seed)
     {
         var sink = new MemoryLogSink();
         var game = NewGame(seed, sink);
@@ -51,7 +51,7 @@ public class AutoPlayerSceneTests
     }
 
     [Fact]
-    public void TheSameSeedPlaysTheSameGame()
+    public void The_same_seed_plays_the_same_game()
     {
         var a = NewGame(5, new MemoryLogSink());
         var statsA = a.Stats;
@@ -62,6 +62,24 @@ public class AutoPlayerSceneTests
         Assert.Equal(
             (statsA.runs, statsA.deaths, statsA.bounces, statsA.passes, statsA.smashes, statsA.maxLevel, statsA.score),
             (b.Stats.runs, b.Stats.deaths, b.Stats.bounces, b.Stats.passes, b.Stats.smashes, b.Stats.maxLevel, b.Stats.score));
+    }
+
+    [Fact]
+    public void Rings_pieces_and_bursts_handed_out_again_play_the_same_game_as_new_ones()
+    {
+        // One game at a time: a game owns the singletons while it plays.
+        var reused = NewGame(4, new MemoryLogSink());
+        for (int i = 0; i < 20_000; i++) reused.Step(Dt);
+        Assert.True(reused.Scene.ParkedInstances > 0, "nothing was kept for reuse");
+        var fresh = NewGame(4, new MemoryLogSink());
+        fresh.Scene.ReuseInstances = false;
+        for (int i = 0; i < 20_000; i++) fresh.Step(Dt);
+        var a = reused.Stats;
+        var b = fresh.Stats;
+        Assert.True(a.smashes > 0 && a.passes > 0);
+        Assert.Equal(
+            (b.runs, b.deaths, b.bounces, b.passes, b.smashes, b.diamonds, b.maxLevel, b.score),
+            (a.runs, a.deaths, a.bounces, a.passes, a.smashes, a.diamonds, a.maxLevel, a.score));
     }
 
     /// <summary>What lives outside the tower's rings, by kind; the rings' own pieces, items and stains vary with their layouts.</summary>
@@ -97,7 +115,7 @@ public class AutoPlayerSceneTests
     }
 
     [Fact]
-    public void ALongGameKeepsItsInvariantsAndLeavesNothingBehindWhenRunsClose()
+    public void A_long_game_keeps_its_invariants_and_leaves_nothing_behind_when_runs_close()
     {
         var sink = new MemoryLogSink();
         var game = NewGame(2, sink);

@@ -44,7 +44,7 @@ public class RingSightSceneTests
     [InlineData(VornLayerType.LT_FANZHUAN1, 1, 0f)]
     [InlineData(VornLayerType.LT_FANZHUAN2, 150, 71f)]
     [InlineData(VornLayerType.LT_EMPTY, 1, 10f)]
-    public void StillRingsReadExactlyAsTheBallsProbeMeetsThem(VornLayerType layout, int level, float yaw)
+    public void Still_rings_read_exactly_as_the_ball_probe_meets_them(VornLayerType layout, int level, float yaw)
     {
         for (int seed = 1; seed <= 12; seed++)
         {
@@ -61,7 +61,7 @@ public class RingSightSceneTests
     [InlineData(VornLayerType.LT_SHAPE4, 900)]    // doors closing shape gaps
     [InlineData(VornLayerType.LT_KUOSAN, 600)]
     [InlineData(VornLayerType.LT_XUANZHUAN, 700)]
-    public void MovingPiecesAreSeenWhereTheyWillBe(VornLayerType layout, int level)
+    public void Moving_pieces_are_seen_where_they_will_be(VornLayerType layout, int level)
     {
         int missed = 0, moved = 0;
         for (int seed = 1; seed <= 6; seed++)
@@ -93,7 +93,7 @@ public class RingSightSceneTests
     [InlineData(35f, 20f, 40f, false, 20, 40f)]  // stops at the end of its swing and rests there
     [InlineData(40f, -20f, 40f, true, 6, 40f)]   // resting: the first frames do not move it
     [InlineData(3f, -20f, 40f, false, 12, 0f)]   // closing lands exactly at home
-    public void DoorsSwingTheWayDoorsDo(float angle, float velocity, float max, bool resting, int frames, float expected)
+    public void Doors_swing_the_way_doors_do(float angle, float velocity, float max, bool resting, int frames, float expected)
     {
         Assert.Equal(expected, RingSight.DoorAngleAfter(angle, velocity, max, resting, frames, 1f / 60f), 1);
     }

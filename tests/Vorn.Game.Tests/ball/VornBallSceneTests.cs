@@ -7,7 +7,7 @@ public class VornBallSceneTests
 {
     private const float Dt = 1f / 60f;
 
-    private static (Scene Scene, VornBall Ball) Make(BallType type = BallType.Normal, float y = 9f)
+    private static (Scene Scene, VornBall Ball) Make(BallType type = BallType.Normal, float y = VornBall.StartHeight)
     {
         var scene = new Scene();
         var burst = new Prefab("burst", s =>
@@ -31,50 +31,51 @@ public class VornBallSceneTests
     }
 
     [Fact]
-    public void FirstFrameMakesAFreeStandingExplosionInTheParticleColour()
+    public void First_frame_makes_a_free_standing_explosion_in_the_particle_colour()
     {
         var (_, ball) = Make();
         var fx = ball.ExplodeParticle!;
         Assert.Null(fx.transform.parent);
         Assert.Equal(new Color(1, 0.5f, 0.25f, 1), fx.material.color);
-        Assert.Equal(9f, ball.prevPos);
+        Assert.Equal(VornBall.StartHeight, ball.prevPos);
     }
 
     [Fact]
-    public void FallsUnderGravityUsingTheSpeedFromBeforeTheStep()
+    public void Falls_under_gravity_using_the_speed_from_before_the_step()
     {
         var (scene, ball) = Make();
         ball.ballVelocity = 30f;
         scene.Step(0.1f);
-        Assert.Equal(9f - 30f * 0.1f, ball.curPos, 4);
-        Assert.Equal(30f + 220f * 0.1f, ball.ballVelocity, 4);
-        Assert.Equal(9f, ball.prevPos);
+        Assert.Equal(VornBall.StartHeight - 30f * 0.1f, ball.curPos, 4);
+        Assert.Equal(30f + ball.ballGravity * 0.1f, ball.ballVelocity, 4);
+        Assert.Equal(VornBall.StartHeight, ball.prevPos);
     }
 
     [Fact]
-    public void ZeroFrameTimeNeitherMovesNorSpeedsUp()
+    public void Zero_frame_time_neither_moves_nor_speeds_up()
     {
         var (scene, ball) = Make();
         ball.ballVelocity = 50f;
         scene.Step(0f);
-        Assert.Equal(9f, ball.curPos);
+        Assert.Equal(VornBall.StartHeight, ball.curPos);
         Assert.Equal(50f, ball.ballVelocity);
     }
 
     [Theory]
-    [InlineData(180f, 180f)]
-    [InlineData(200f, 200f)]
-    [InlineData(179f, 179f + 220f / 60f)]
-    public void GravityStopsAddingAtTheSpeedLimit(float speed, float expected)
+    [InlineData(0f, false)]
+    [InlineData(20f, false)]
+    [InlineData(-1f, true)]
+    public void Gravity_stops_adding_at_the_speed_limit(float overLimit, bool gains)
     {
         var (scene, ball) = Make();
+        float speed = ball.maxVelocity + overLimit;
         ball.ballVelocity = speed;
         scene.Step(Dt);
-        Assert.Equal(expected, ball.ballVelocity, 4);
+        Assert.Equal(speed + (gains ? ball.ballGravity * Dt : 0f), ball.ballVelocity, 4);
     }
 
     [Fact]
-    public void BounceBackThrowsUpFromTheHeightAndBurstsThere()
+    public void BounceBack_throws_up_from_the_height_and_bursts_there()
     {
         var (scene, ball) = Make(y: 20f);
         scene.Step(Dt);
@@ -83,7 +84,7 @@ public class VornBallSceneTests
         ball.BounceBack(4.6f);
 
         Assert.Equal(4.6f, ball.curPos);
-        Assert.Equal(-90f, ball.ballVelocity);
+        Assert.Equal(-ball.initVelocity, ball.ballVelocity);
         Assert.Equal(prev, ball.prevPos);
         Assert.Equal(1, ball.ExplodeParticle!.PlayCount);
         Assert.Equal(ball.transform.Position, ball.ExplodeParticle.transform.Position);
@@ -94,7 +95,7 @@ public class VornBallSceneTests
     }
 
     [Fact]
-    public void DeadBallKeepsHeightPrevPosAndSpeedFrameAfterFrame()
+    public void A_dead_ball_keeps_its_height_previous_position_and_speed_frame_after_frame()
     {
         var (scene, ball) = Make(y: 20f);
         ball.ballVelocity = 70f;
@@ -108,26 +109,26 @@ public class VornBallSceneTests
         Assert.False(ball.active);
         Assert.Equal(4.6f, ball.curPos);
         Assert.Equal(prev, ball.prevPos);
-        Assert.Equal(70f + 220f * Dt, ball.ballVelocity, 4);
+        Assert.Equal(70f + ball.ballGravity * Dt, ball.ballVelocity, 4);
         Assert.Equal(0, ball.ExplodeParticle!.PlayCount);
         Assert.Equal(4.6f, ball.ExplodeParticle.transform.Position.Y);
     }
 
     [Fact]
-    public void RebornThrowsTheBallUpAndMovesAgain()
+    public void Reborn_throws_the_ball_up_and_moves_again()
     {
         var (scene, ball) = Make();
         ball.Die(4.6f);
         ball.Reborn(4.6f);
         Assert.True(ball.active);
-        Assert.Equal(-90f, ball.ballVelocity);
+        Assert.Equal(-ball.initVelocity, ball.ballVelocity);
         scene.Step(Dt);
-        Assert.Equal(4.6f + 90f * Dt, ball.curPos, 4);
+        Assert.Equal(4.6f + ball.initVelocity * Dt, ball.curPos, 4);
         Assert.Equal(0, ball.ExplodeParticle!.PlayCount);
     }
 
     [Fact]
-    public void ResetStartsFromRestAtNine()
+    public void Reset_starts_from_rest_at_the_start_height()
     {
         var (scene, ball) = Make(y: -300f);
         ball.ballVelocity = 150f;
@@ -135,19 +136,19 @@ public class VornBallSceneTests
 
         ball.Reset();
 
-        Assert.Equal(new Vector3(0, 9, -6.5f), ball.transform.Position);
-        Assert.Equal(9f, ball.prevPos);
+        Assert.Equal(VornGameManager.BallStart, ball.transform.Position);
+        Assert.Equal(VornBall.StartHeight, ball.prevPos);
         Assert.True(ball.active);
         scene.Step(Dt);
-        Assert.Equal(9f, ball.curPos);
-        Assert.Equal(220f * Dt, ball.ballVelocity, 5);
+        Assert.Equal(VornBall.StartHeight, ball.curPos);
+        Assert.Equal(ball.ballGravity * Dt, ball.ballVelocity, 5);
     }
 
     [Theory]
     [InlineData(BallType.Normal, false)]
     [InlineData(BallType.Fire, false)]
     [InlineData(BallType.Rocket, true)]
-    public void OnlyRocketsSpin(BallType type, bool spins)
+    public void Only_rockets_spin(BallType type, bool spins)
     {
         var (scene, ball) = Make(type);
         float yaw = ball.transform.Yaw;
@@ -156,7 +157,7 @@ public class VornBallSceneTests
     }
 
     [Fact]
-    public void DestroyBallRemovesTheEffectToo()
+    public void DestroyBall_removes_the_effect_too()
     {
         var (scene, ball) = Make();
         var fx = ball.ExplodeParticle!.gameObject;

@@ -19,7 +19,7 @@ public class VornPowerBarSceneTests
     }
 
     [Fact]
-    public void FireballWaitsForAChargeAboveItsTimeAndTheRocketStartsAtItsTime()
+    public void Fireball_waits_for_a_charge_above_its_time_and_the_rocket_starts_at_its_time()
     {
         var (scene, bar) = Make();
         float dt = 0.2f;
@@ -43,13 +43,13 @@ public class VornPowerBarSceneTests
     }
 
     [Fact]
-    public void RocketRunsItsTimeThenTheMeterIsEmptyAndStill()
+    public void Rocket_runs_its_time_then_the_meter_is_empty_and_still()
     {
         var (scene, bar) = Make();
         bar.state = PowerPhase.Rocket;
         bar.powerTime = 0.5f;
         scene.Step(0.25f);
-        Assert.Equal(0.25f / 4f, bar.powerBar!.fillAmount, 5);
+        Assert.Equal(0.25f / bar.rocketLastTime, bar.powerBar!.fillAmount, 5);
         scene.Step(0.25f);
         Assert.Equal(PowerPhase.Idle, bar.state);
         Assert.Same(bar.spriteNormal, bar.powerBar.sprite);
@@ -63,7 +63,7 @@ public class VornPowerBarSceneTests
     [InlineData(PowerPhase.Charging, 0.5f)]
     [InlineData(PowerPhase.Fireball, 1.5f)]
     [InlineData(PowerPhase.Rocket, 2f)]
-    public void StartPowerChangesNothingOutsideTheIdlePhase(PowerPhase state, float time)
+    public void StartPower_changes_nothing_outside_the_idle_phase(PowerPhase state, float time)
     {
         var (_, bar) = Make();
         bar.state = state;
@@ -73,15 +73,16 @@ public class VornPowerBarSceneTests
     }
 
     [Fact]
-    public void StartPowerWhileDrainingRestartsTheChargeAtZero()
+    public void StartPower_while_draining_restarts_the_charge_at_zero()
     {
         var (scene, bar) = Make();
         bar.state = PowerPhase.Fireball;
         bar.powerTime = 2f;
         bar.StopPower();
         scene.Step(0.1f);
-        Assert.Equal(2f - 0.4f, bar.powerTime, 5);
-        Assert.Equal(1.6f / 2.4f, bar.powerBar!.fillAmount, 5);
+        float left = 2f - 0.1f * bar.backfireSpeed;
+        Assert.Equal(left, bar.powerTime, 5);
+        Assert.Equal(left / bar.rocketTime, bar.powerBar!.fillAmount, 5);
 
         bar.StartPower();
         Assert.Equal((PowerPhase.Charging, 0f), (bar.state, bar.powerTime));
@@ -90,7 +91,7 @@ public class VornPowerBarSceneTests
     }
 
     [Fact]
-    public void DrainMayOvershootBelowZeroAndThenStops()
+    public void Drain_may_overshoot_below_zero_and_then_stops()
     {
         var (scene, bar) = Make();
         bar.powerTime = 0.1f;
@@ -103,7 +104,7 @@ public class VornPowerBarSceneTests
     }
 
     [Fact]
-    public void ResetEmptiesTheDisplayButTheChargeKeepsDraining()
+    public void Reset_empties_the_display_and_the_charge()
     {
         var (scene, bar) = Make();
         bar.state = PowerPhase.Rocket;
@@ -115,13 +116,13 @@ public class VornPowerBarSceneTests
         Assert.Equal(PowerPhase.Idle, bar.state);
         Assert.Same(bar.spriteNormal, bar.powerBar.sprite);
         Assert.Equal(0f, bar.powerBar.fillAmount);
-        Assert.Equal(1.2f, bar.powerTime);
+        Assert.Equal(0f, bar.powerTime);
         scene.Step(0.1f);
-        Assert.Equal((1.2f - 0.4f) / 2.4f, bar.powerBar.fillAmount, 5);
+        Assert.Equal(0f, bar.powerBar.fillAmount);
     }
 
     [Fact]
-    public void InTheGameTheMeterTurnsTheBallIntoFireballRocketAndBackToFireball()
+    public void In_the_game_the_meter_turns_the_ball_into_fireball_rocket_and_back_to_fireball()
     {
         var host = new GameTestHost().Running();
         var gm = host.Manager;
@@ -130,9 +131,11 @@ public class VornPowerBarSceneTests
         var bar = gm.powerBar.GetComponent<VornPowerBar>()!;
         bar.StartPower();
 
+        // Counted frames include the check before the first step; the charge must pass the time, not just reach it.
+        int fireballFrames = (int)MathF.Round(bar.fireballTime / GameTestHost.Dt);
         int frames = 0;
         Assert.True(host.StepUntil(() => { frames++; return gm.ballState == BallMode.Fireball; }, 200));
-        Assert.InRange(frames, 73, 75);
+        Assert.InRange(frames, fireballFrames + 1, fireballFrames + 3);
         Assert.Equal(BallType.Fire, gm.ball.BallType);
 
         gm.ball.active = false;
@@ -143,7 +146,8 @@ public class VornPowerBarSceneTests
         gm.ball.active = false;
         frames = 0;
         Assert.True(host.StepUntil(() => { frames++; return gm.ballState == BallMode.Fireball; }, 300));
-        Assert.InRange(frames, 240, 242);
+        int rocketFrames = (int)MathF.Round(bar.rocketLastTime / GameTestHost.Dt);
+        Assert.InRange(frames, rocketFrames, rocketFrames + 2);
         Assert.Equal(BallType.Fire, gm.ball.BallType);
         Assert.Same(bar.spriteNormal, bar.powerBar.sprite);
         Assert.Equal(1, host.Game.Stats.rockets);

@@ -111,6 +111,7 @@ public sealed class VornGameDataTests
     [InlineData(31, 30, 1, true)]
     [InlineData(0, 0, 0, true)]
     [InlineData(5, -3, 8, true)] // no check of the sign, as for AddDiamond
+    [InlineData(int.MaxValue - 1, -3, int.MaxValue, true)]
     public void Spending_happens_only_with_enough_diamonds(int owned, int price, int left, bool stored)
     {
         var f = new Fixture(StoreWith(("diamond", owned)));
@@ -120,6 +121,21 @@ public sealed class VornGameDataTests
         Assert.Equal(left, f.Data.diamond);
         Assert.Equal(stored ? 1 : 0, f.Writes);
         Assert.Equal(left, f.Store.GetInt("diamond"));
+    }
+
+    [Theory]
+    [InlineData(int.MaxValue - 20, 20, int.MaxValue)]
+    [InlineData(int.MaxValue - 19, 20, int.MaxValue)]
+    [InlineData(int.MaxValue, int.MaxValue, int.MaxValue)]
+    [InlineData(int.MinValue + 1, -5, int.MinValue)]
+    public void Adding_diamonds_holds_at_the_32_bit_limits(int owned, int d, int held)
+    {
+        var f = new Fixture(StoreWith(("diamond", owned)));
+
+        f.Data.AddDiamond(d);
+
+        Assert.Equal(held, f.Data.diamond);
+        Assert.Equal(held, f.Reload().diamond);
     }
 
     [Fact]

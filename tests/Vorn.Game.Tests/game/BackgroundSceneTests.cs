@@ -7,20 +7,20 @@ public class BackgroundSceneTests
     private static MeshRenderer Surface(GameObject segment) => segment.transform.GetChild(0).gameObject.GetComponent<MeshRenderer>()!;
 
     [Fact]
-    public void FirstFrameStacksTenSegmentsWithTheSkinInUse()
+    public void First_frame_stacks_ten_segments_with_the_skin_in_use()
     {
         var host = new GameTestHost().Started();
         var gm = host.Manager;
         for (int i = 0; i < 10; i++)
         {
-            Assert.Equal(-100f * i, gm.backgrounds[i].transform.Position.Y);
+            Assert.Equal(-VornGameManager.BackSpacing * i, gm.backgrounds[i].transform.Position.Y);
             Assert.Same(gm.backMaterial[0], Surface(gm.backgrounds[i]).sharedMaterial);
         }
         Assert.Equal(Color.FromBytes(255, 252, 147), gm.mainCamera.backgroundColor);
     }
 
     [Fact]
-    public void SegmentsMoveToTheBottomOneAtATimeAsTheBallFalls()
+    public void Segments_move_to_the_bottom_one_at_a_time_as_the_ball_falls()
     {
         var host = new GameTestHost().Running();
         var gm = host.Manager;
@@ -45,13 +45,13 @@ public class BackgroundSceneTests
     }
 
     [Fact]
-    public void SegmentsTurnFiveDegreesPerSecond()
+    public void Segments_turn_at_their_speed()
     {
         var host = new GameTestHost().Started();
         var seg = host.Manager.backgrounds[3].transform;
         float yaw = seg.Yaw;
         host.Step(60);
-        Assert.Equal(5f, seg.Yaw - yaw, 2);
+        Assert.Equal(VornGameManager.BackDegreesPerSecond, seg.Yaw - yaw, 2);
     }
 
     [Theory]
@@ -62,7 +62,7 @@ public class BackgroundSceneTests
     [InlineData(1950, 0.39f)]
     [InlineData(2000, 0.4f)]
     [InlineData(2500, 0.4f)]
-    public void MetallicFactorIsWrittenOnMultiplesOf50(int level, float expected)
+    public void Metallic_factor_is_written_on_multiples_of_50(int level, float expected)
     {
         var host = new GameTestHost().Started();
         var gm = host.Manager;
@@ -85,7 +85,7 @@ public class BackgroundSceneTests
     }
 
     [Fact]
-    public void BallSkinPutsANewBallAtTheStart()
+    public void Ball_skin_puts_a_new_ball_at_the_start()
     {
         var host = new GameTestHost().Started();
         var gm = host.Manager;
@@ -105,7 +105,7 @@ public class BackgroundSceneTests
     [InlineData(19, 3, 140, 247, 255)]
     [InlineData(25, 9, 53, 22, 80)]
     [InlineData(999, 0, 255, 252, 147)]
-    public void BackgroundSkinSetsMaterialAndCameraColour(int id, int index, int r, int g, int b)
+    public void Background_skin_sets_material_and_camera_colour(int id, int index, int r, int g, int b)
     {
         var host = new GameTestHost().Started();
         var gm = host.Manager;

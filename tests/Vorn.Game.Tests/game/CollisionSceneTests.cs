@@ -26,7 +26,7 @@ public class CollisionSceneTests
     [InlineData(PT_EMPTY, BallMode.Normal, false, false, false, false)]
     [InlineData(PT_SPECIAL_EMPTY, BallMode.Fireball, false, false, false, false)]
     [InlineData((PlatformType)0, BallMode.Rocket, false, false, false, false)]
-    public void EachPlatformKindMeetsEachBallMode(PlatformType type, BallMode mode, bool bounces, bool smashes, bool dies, bool picks)
+    public void Each_platform_kind_meets_each_ball_mode(PlatformType type, BallMode mode, bool bounces, bool smashes, bool dies, bool picks)
     {
         var host = new GameTestHost().Running();
         var gm = host.Manager;
@@ -85,7 +85,7 @@ public class CollisionSceneTests
     }
 
     [Fact]
-    public void BallBouncesOffTheFirstRingOnTheStartPage()
+    public void Ball_bounces_off_the_first_ring_on_the_start_page()
     {
         var host = new GameTestHost().Started();
         var gm = host.Manager;
@@ -101,7 +101,7 @@ public class CollisionSceneTests
     }
 
     [Fact]
-    public void WithTheSwitchOffNoSoundPlaysButTheRestHappens()
+    public void With_the_switch_off_no_sound_plays_but_the_rest_happens()
     {
         var store = new MemoryStore();
         store.SetInt("vibrate", 0);
@@ -136,7 +136,7 @@ public class CollisionSceneTests
     [InlineData(0f, -0.01f, false)]
     [InlineData(1f, 0.01f, false)]
     [InlineData(-1f, -2f, false)]
-    public void PassCountsWhenTheFallReachesTheThresholdFromAbove(float pAbove, float cAbove, bool passes)
+    public void Pass_counts_when_the_fall_reaches_the_threshold_from_above(float pAbove, float cAbove, bool passes)
     {
         var host = OverAGap(new GameTestHost().Running());
         var gm = host.Manager;
@@ -151,7 +151,7 @@ public class CollisionSceneTests
     }
 
     [Fact]
-    public void StreakScoresOneTwoThreeFourAndABounceEndsIt()
+    public void Streak_scores_one_two_three_four_and_a_bounce_ends_it()
     {
         var host = OverAGap(new GameTestHost().Running());
         var gm = host.Manager;
@@ -174,7 +174,7 @@ public class CollisionSceneTests
     }
 
     [Fact]
-    public void PointsOnTheStartPageAreNotARunsScore()
+    public void Points_on_the_start_page_are_not_a_run_score()
     {
         var host = OverAGap(new GameTestHost().Started());
         var gm = host.Manager;
@@ -203,7 +203,7 @@ public class CollisionSceneTests
     }
 
     [Fact]
-    public void AHitTheTopRingCannotPlaceIsLoggedAndDoesNotFreezeTheGame()
+    public void A_hit_the_top_ring_cannot_place_is_logged_and_does_not_freeze_the_game()
     {
         var host = OverAGap(new GameTestHost().Running());
         var gm = host.Manager;
@@ -223,7 +223,7 @@ public class CollisionSceneTests
     }
 
     [Fact]
-    public void ARisingBallIsNeverTested()
+    public void A_rising_ball_is_never_tested()
     {
         var host = new GameTestHost().Running();
         var gm = host.Manager;
@@ -235,7 +235,7 @@ public class CollisionSceneTests
     }
 
     [Fact]
-    public void ModeSwapsKeepPositionAndSpeedAndABounceRestoresTheSkinBall()
+    public void Mode_swaps_keep_position_and_speed_and_a_bounce_restores_the_skin_ball()
     {
         var host = new GameTestHost().Running();
         var gm = host.Manager;
@@ -268,7 +268,7 @@ public class CollisionSceneTests
     }
 
     [Fact]
-    public void AnItemGivesOneDiamondAndNoPass()
+    public void An_item_gives_one_diamond_and_no_pass()
     {
         var host = new GameTestHost().Running();
         var gm = host.Manager;

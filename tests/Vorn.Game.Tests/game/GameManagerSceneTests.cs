@@ -8,7 +8,7 @@ public class GameManagerSceneTests
     private static Vector3 CameraPos(GameTestHost host) => host.Manager.mainCamera.transform.Position;
 
     [Fact]
-    public void FirstFrameBuildsTowerBallBackgroundsAndStartPage()
+    public void First_frame_builds_tower_ball_backgrounds_and_start_page()
     {
         var host = new GameTestHost().Started();
         var gm = host.Manager;
@@ -19,7 +19,7 @@ public class GameManagerSceneTests
         for (int i = 0; i < 4; i++)
         {
             Assert.Equal(i + 1, rings[i].ringLevel);
-            Assert.Equal(4f - 60f * i, host.RingY(i), 4);
+            Assert.Equal(gm.heightOffset - gm.levelHeight * i, host.RingY(i), 4);
         }
         Assert.Equal(VornLayerType.LT_DEFAULT, rings[0].RingType);
         Assert.Equal(0f, rings[0].transform.Yaw, 3);
@@ -34,7 +34,7 @@ public class GameManagerSceneTests
     }
 
     [Fact]
-    public void StartPageAndShopSwitchWithoutLeavingStartState()
+    public void Start_page_and_shop_switch_without_leaving_start_state()
     {
         var host = new GameTestHost().Started();
         var gm = host.Manager;
@@ -58,7 +58,7 @@ public class GameManagerSceneTests
     }
 
     [Fact]
-    public void StartingARunDropsStartPagePointsAndShowsTheDisplay()
+    public void Starting_a_run_drops_start_page_points_and_shows_the_display()
     {
         var host = new GameTestHost().Started();
         var gm = host.Manager;
@@ -78,7 +78,7 @@ public class GameManagerSceneTests
     }
 
     [Fact]
-    public void BallKeepsMovingOnTheStartPage()
+    public void Ball_keeps_moving_on_the_start_page()
     {
         var host = new GameTestHost().Started();
         host.Step(10);
@@ -87,7 +87,7 @@ public class GameManagerSceneTests
     }
 
     [Fact]
-    public void CameraFollowsTheBallDownExactly36Above()
+    public void Camera_follows_the_ball_down_exactly_its_height_above()
     {
         var host = new GameTestHost().Running().PlaceBall(-30f);
         var ball = host.Manager.ball;
@@ -105,7 +105,7 @@ public class GameManagerSceneTests
     }
 
     [Fact]
-    public void CameraStaysWhileTheBallRises()
+    public void Camera_stays_while_the_ball_rises()
     {
         var host = new GameTestHost().Running().PlaceBall(-30f);
         host.Step();
@@ -116,7 +116,7 @@ public class GameManagerSceneTests
     }
 
     [Fact]
-    public void NothingMovesOnTheControllersAccountWhileTheGameIsOver()
+    public void Nothing_moves_on_the_controller_account_while_the_game_is_over()
     {
         var host = new GameTestHost().Running().PlaceBall(-300f);
         var gm = host.Manager;
@@ -137,7 +137,7 @@ public class GameManagerSceneTests
     private static void Die(GameTestHost host) => host.Manager.OnHit(new Platform { type = PlatformType.PT_DEATH });
 
     [Fact]
-    public void ContinueRevivesAboveTheDeadRingBurstsItAndAddsOnePoint()
+    public void Continue_revives_above_the_dead_ring_bursts_it_and_adds_one_point()
     {
         var host = new GameTestHost().Running();
         var gm = host.Manager;
@@ -173,7 +173,7 @@ public class GameManagerSceneTests
     [InlineData(50, 50, 50)]
     [InlineData(50, 51, 51)]
     [InlineData(0, 0, 0)]
-    public void ClosingARunKeepsTheHigherBestScore(int storedBest, int runScore, int expectedBest)
+    public void Closing_a_run_keeps_the_higher_best_score(int storedBest, int runScore, int expectedBest)
     {
         var store = new MemoryStore();
         store.SetInt("score", storedBest);
@@ -194,7 +194,33 @@ public class GameManagerSceneTests
     }
 
     [Fact]
-    public void CloseResetsTowerBallBackgroundsAndCamera()
+    public void A_run_after_giving_up_with_charge_opens_with_an_empty_meter()
+    {
+        var host = new GameTestHost().Running();
+        var gm = host.Manager;
+        var bar = gm.powerBar.GetComponent<VornPowerBar>()!;
+        gm.platforms[0].SetActive(false);
+        Assert.True(host.StepUntil(() => host.Game.Stats.passes == 1, 120));
+        host.Step(20);
+        Assert.True(bar.powerTime > 0.3f);
+        Die(host);
+        host.Step();
+        var noThanks = gm.curPage!.transform.Find("NoThanks")!.gameObject.GetComponent<Button>()!;
+
+        host.Input.Click(host.ScreenPointOf(noThanks)).Press(new Vector2(540, 500)).Move(30).Release();
+        host.RunScript();
+        host.Step();
+
+        Assert.Equal(VornGameState.GAME_RUNNING, host.Data.gameState);
+        // Still well above the first ring, so nothing has charged the meter again.
+        Assert.Equal(1, host.Game.Stats.passes);
+        Assert.Equal(PowerPhase.Idle, bar.state);
+        Assert.True(bar.powerTime <= 0f);
+        Assert.Equal(0f, bar.powerBar!.fillAmount);
+    }
+
+    [Fact]
+    public void Close_resets_tower_ball_backgrounds_and_camera()
     {
         var host = new GameTestHost().Running();
         var gm = host.Manager;
@@ -220,14 +246,14 @@ public class GameManagerSceneTests
         Assert.True(gm.ball.active);
         Assert.Equal(VornGameManager.BallStart.Y + VornGameManager.CameraAbove, CameraPos(host).Y, 4);
         for (int i = 0; i < gm.backgrounds.Count; i++)
-            Assert.Equal(-100f * i, gm.backgrounds[i].transform.LocalPosition.Y);
+            Assert.Equal(-VornGameManager.BackSpacing * i, gm.backgrounds[i].transform.LocalPosition.Y);
         Assert.Equal(10, gm.backLevel);
         Assert.Equal(-900f, gm.bucketBottom.transform.LocalPosition.Y);
         Assert.Equal(PowerPhase.Idle, gm.powerBar.GetComponent<VornPowerBar>()!.state);
     }
 
     [Fact]
-    public void VibrateButtonFlipsTheSwitch()
+    public void Vibrate_button_flips_the_switch()
     {
         var host = new GameTestHost().Started();
         bool before = host.Data.vibrate;
@@ -239,7 +265,7 @@ public class GameManagerSceneTests
     [Theory]
     [InlineData(ANDROID_PLATFORM.GOOGLEPLAY, true)]
     [InlineData(ANDROID_PLATFORM.HUWEI, false)]
-    public void DiamondsButtonShowsAVideoOnlyOnGooglePlay(ANDROID_PLATFORM platform, bool shown)
+    public void Diamonds_button_shows_a_video_only_on_google_play(ANDROID_PLATFORM platform, bool shown)
     {
         var sdk = new FakeVideoSdk { Loaded = true };
         var host = new GameTestHost(settings: new GameSettings { Platform = platform }, ads: sdk).Started();
@@ -253,7 +279,7 @@ public class GameManagerSceneTests
     }
 
     [Fact]
-    public void DiamondsRewardAddsTwenty()
+    public void Diamonds_reward_adds_twenty()
     {
         var host = new GameTestHost().Started();
         int before = host.Data.diamond;

@@ -28,7 +28,7 @@ public class SkinSceneTests
     [InlineData(51, false)]
     [InlineData(52, true)]
     [InlineData(999, false)]
-    public void BallSkinOutsideTheTemplatesTakesTheFirst(int id, bool last)
+    public void Ball_skin_outside_the_templates_takes_the_first(int id, bool last)
     {
         int template = last ? Balls - 1 : 0;
         var host = new GameTestHost(catalogue: Catalogue).Started();
@@ -55,7 +55,7 @@ public class SkinSceneTests
     [InlineData(60, false)]
     [InlineData(61, false)]
     [InlineData(62, true)]
-    public void BackgroundSkinOutsideTheMaterialsTakesTheFirst(int id, bool last)
+    public void Background_skin_outside_the_materials_takes_the_first(int id, bool last)
     {
         int index = last ? Backs - 1 : 0;
         var host = new GameTestHost(catalogue: Catalogue).Started();
@@ -69,7 +69,7 @@ public class SkinSceneTests
     }
 
     [Fact]
-    public void SkinsInUseMissingFromTheCatalogueStartOnTheFirstTemplates()
+    public void Skins_in_use_missing_from_the_catalogue_start_on_the_first_templates()
     {
         var store = new MemoryStore();
         store.SetInt("usedBall", 999);
@@ -83,7 +83,7 @@ public class SkinSceneTests
     }
 
     [Fact]
-    public void PieceSkinRedrawsEveryRingAtOnce()
+    public void Piece_skin_redraws_every_ring_at_once()
     {
         var host = new GameTestHost().Started().Step();
         var gm = host.Manager;

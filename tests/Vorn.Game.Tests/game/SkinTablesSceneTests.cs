@@ -12,8 +12,8 @@ public sealed class SkinTablesSceneTests
         var pictures = ShopPictures.Shared;
         return type switch
         {
-            1 => [("palette", SkinPalette.Balls.Length), ("ball templates", gm.ballPrefab.Length), ("shop pictures", pictures.Balls.Length)],
-            2 => [("palette", SkinPalette.Pieces.Length), ("normal pieces", rings.passPrefab.Length), ("death pieces", rings.deathPrefab.Length),
+            ItemType.Ball => [("palette", SkinPalette.Balls.Length), ("ball templates", gm.ballPrefab.Length), ("shop pictures", pictures.Balls.Length)],
+            ItemType.Piece => [("palette", SkinPalette.Pieces.Length), ("normal pieces", rings.passPrefab.Length), ("death pieces", rings.deathPrefab.Length),
                 ("column materials", rings.columnMaterials.Length), ("shop pictures", pictures.Pieces.Length)],
             _ => [("palette", SkinPalette.Backs.Length), ("materials", gm.backMaterial.Length), ("camera colours", VornGameManager.BACK_COLOR.Length),
                 ("fog colours", VornGameManager.FOG_COLOR.Length), ("shop pictures", pictures.Backs.Length)],
@@ -21,9 +21,9 @@ public sealed class SkinTablesSceneTests
     }
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
+    [InlineData(ItemType.Ball)]
+    [InlineData(ItemType.Piece)]
+    [InlineData(ItemType.Back)]
     public void Every_skin_of_the_catalogue_has_an_entry_in_every_table_and_every_record_is_sold(int type)
     {
         var host = new GameTestHost().Started();
@@ -35,7 +35,7 @@ public sealed class SkinTablesSceneTests
                 Assert.True(item.resid >= 1 && item.resid <= length, $"{item} has no entry among the {length} {name}");
             Assert.True(Enumerable.Range(1, length).All(r => items.Any(i => i.resid == r)), $"a record of the {name} is in no catalogue entry");
         }
-        if (type == 1)
+        if (type == ItemType.Ball)
             foreach (var item in items)
                 Assert.InRange(item.id, 1, host.Game.Content.Rings.stainPrefab.Length);
     }
@@ -46,7 +46,7 @@ public sealed class SkinTablesSceneTests
         var host = new GameTestHost().Started();
         var gm = host.Manager;
         var seen = new HashSet<Material>();
-        foreach (var item in host.Data.GetItemByType(3))
+        foreach (var item in host.Data.GetItemByType(ItemType.Back))
         {
             gm.OnChangeSkin(item.id);
             var skin = SkinPalette.Backs[item.resid - 1];

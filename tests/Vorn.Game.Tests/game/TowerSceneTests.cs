@@ -1,3 +1,4 @@
+using System.Numerics;
 using static Vorn.Game.VornStackType;
 
 namespace Vorn.Game.Tests;
@@ -7,7 +8,7 @@ public class TowerSceneTests
     private static float YawDiff(float a, float b) => ((a - b) % 360f + 540f) % 360f - 180f;
 
     [Fact]
-    public void StacksFollowTheScheduleWithTheirLengths()
+    public void Stacks_follow_the_schedule_with_their_lengths()
     {
         var host = new GameTestHost(seed: 7).Started();
         var gm = host.Manager;
@@ -49,7 +50,7 @@ public class TowerSceneTests
     [InlineData(20, true)]
     [InlineData(21, false)]
     [InlineData(99, false)]
-    public void AwardStackIsBuiltOnDrawsUpTo20(int draw, bool built)
+    public void Award_stack_is_built_on_draws_up_to_20(int draw, bool built)
     {
         var host = new GameTestHost().Started();
         var gm = host.Manager;
@@ -75,7 +76,7 @@ public class TowerSceneTests
     }
 
     [Fact]
-    public void SecondRingStartsADefaultStackUnturned()
+    public void Second_ring_starts_a_default_stack_unturned()
     {
         var host = new GameTestHost().Started();
         var gm = host.Manager;
@@ -88,7 +89,7 @@ public class TowerSceneTests
     [Theory]
     [InlineData(1, ST_CHANGE)]
     [InlineData(3, ST_TRIAL)]
-    public void TurningStacksAlternateTwoLayouts40DegreesApartAllTurningAlike(int indexBefore, VornStackType kind)
+    public void Turning_stacks_alternate_two_layouts_40_degrees_apart_all_turning_alike(int indexBefore, VornStackType kind)
     {
         var host = new GameTestHost(seed: 3).Started();
         var gm = host.Manager;
@@ -123,7 +124,7 @@ public class TowerSceneTests
     [InlineData(StackMode.SM_DEGREE_40, 1, -1, 70f)]
     [InlineData(StackMode.SM_RANDOM_90, 1, 1, 300f)]
     [InlineData(StackMode.SM_RANDOM_90, 1, 0, 120f)]
-    public void CopiesTurnAgainstTheLastRingByTheStackMode(StackMode mode, int stackNum, int draw, float expectedYaw)
+    public void Copies_turn_against_the_last_ring_by_the_stack_mode(StackMode mode, int stackNum, int draw, float expectedYaw)
     {
         var host = new GameTestHost().Started();
         var gm = host.Manager;
@@ -143,7 +144,7 @@ public class TowerSceneTests
     }
 
     [Fact]
-    public void CrossStackEverySecondRingHasTheFirstRingsOrientation()
+    public void In_a_cross_stack_every_second_ring_has_the_first_ring_orientation()
     {
         var host = new GameTestHost().Started();
         var gm = host.Manager;
@@ -160,11 +161,12 @@ public class TowerSceneTests
     }
 
     [Theory]
-    [InlineData(19.99f, false)]
-    [InlineData(20f, false)]
-    [InlineData(20.01f, true)]
-    public void TopRingIsRecycledOnlyMoreThan20AboveTheBall(float below, bool recycled)
+    [InlineData(-0.01f, false)]
+    [InlineData(0f, false)]
+    [InlineData(0.01f, true)]
+    public void Top_ring_is_recycled_only_more_than_its_distance_above_the_ball(float beyond, bool recycled)
     {
+        float below = VornGameManager.RecycleDistance + beyond;
         var host = new GameTestHost().Running();
         var gm = host.Manager;
         var top = gm.platforms[0];
@@ -186,7 +188,7 @@ public class TowerSceneTests
     }
 
     [Fact]
-    public void LongFallKeepsFourRingsAndReportsTheDeepestLevel()
+    public void Long_fall_keeps_four_rings_and_reports_the_deepest_level()
     {
         var host = new GameTestHost().Running();
         var gm = host.Manager;
@@ -196,5 +198,41 @@ public class TowerSceneTests
         Assert.Equal(34, host.Game.Stats.maxLevel);
         Assert.Equal(4, host.Game.Stats.ringsMin);
         Assert.Equal(4, host.Game.Stats.ringsMax);
+    }
+
+    // The turn of the ring made by recycling against the ring above it, with the player dragging through the frame
+    // it is made in or not touching at all; the yaw the ring above ends at.
+    private static (float Turn, float AboveYaw) RecycleWhile(bool dragging)
+    {
+        var host = new GameTestHost().Running();
+        var gm = host.Manager;
+        float top = host.RingY(0);
+        host.PlaceBall(top - 19f);
+        gm.ball.active = false;
+        host.Input.Press(new Vector2(540, 1500));
+        for (int i = 0; i < 6; i++)
+        {
+            if (dragging) host.Input.Move(60f);
+            else host.Input.Idle();
+        }
+        host.Input.Release();
+        host.Step(3);
+        // Past the recycling distance in the middle of the drag: this frame makes the new ring.
+        gm.ball.transform.Position = new Vector3(0, top - 21f, VornGameManager.BallStart.Z);
+        host.RunScript();
+        var rings = host.Rings();
+        Assert.Equal(5, rings[^1].ringLevel);
+        return (YawDiff(rings[^1].transform.Yaw, rings[^2].transform.Yaw), rings[^2].transform.Yaw);
+    }
+
+    [Fact]
+    public void A_ring_made_while_the_player_drags_keeps_the_turn_it_was_given_against_the_ring_above()
+    {
+        var still = RecycleWhile(dragging: false);
+        var dragged = RecycleWhile(dragging: true);
+
+        // 360 pixels of drag are 20° of tower turn.
+        Assert.Equal(-20f, YawDiff(dragged.AboveYaw, still.AboveYaw), 2);
+        Assert.Equal(still.Turn, dragged.Turn, 2);
     }
 }

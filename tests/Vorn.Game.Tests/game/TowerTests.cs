@@ -21,33 +21,27 @@ public class TowerTests
     [InlineData(24, LT_SHAPE5)]
     [InlineData(25, LT_FANZHUAN1)]
     [InlineData(29, LT_FANZHUAN1)]
-    public void DefaultTableAtLevelTwoWalksTheOpenWeights(int r, VornLayerType expected)
+    public void Default_table_at_level_two_walks_the_open_weights(int r, VornLayerType expected)
     {
         Assert.Equal(expected, Draw(VornGameManager.DEFAULT_LAYER, 2, r));
     }
 
-    public static TheoryData<string, int, VornLayerType[]> GateCases => new()
+    // Each table at each row's opening level and the level before it.
+    public static TheoryData<string, int> GateCases
     {
-        // Table, level, and the layout each r = 0, 1, 2 … gives until the open weights run out.
-        { "default", 199, Row((LT_DEFAULT, 5), (LT_SHAPE2, 10), (LT_SHAPE5, 10), (LT_FANZHUAN1, 5)) },
-        { "default", 200, Row((LT_DEFAULT, 5), (LT_SHAPE2, 10), (LT_SHAPE5, 10), (LT_SHAPE8, 15), (LT_FANZHUAN1, 5)) },
-        { "default", 300, Row((LT_DEFAULT, 5), (LT_SHAPE2, 10), (LT_SHAPE5, 10), (LT_SHAPE8, 15), (LT_SHAPE10, 10), (LT_FANZHUAN1, 5)) },
-        { "transition", 1, Row((LT_EMPTY, 10), (LT_SHAPE3, 5), (LT_SHAPE6, 2), (LT_FANZHUAN2, 5)) },
-        { "change", 199, Row((LT_DEFAULT, 10), (LT_SHAPE1, 5), (LT_SHAPE4, 10), (LT_FANZHUAN2, 5)) },
-        { "change", 400, Row((LT_DEFAULT, 10), (LT_SHAPE1, 5), (LT_SHAPE4, 10), (LT_SHAPE7, 10), (LT_SHAPE9, 10), (LT_SHAPE11, 10), (LT_SHAPE12, 10), (LT_FANZHUAN2, 5)) },
-        { "trial", 499, Row((LT_DEFAULT, 15), (LT_SHAPE7, 10), (LT_SHAPE9, 10), (LT_SHAPE11, 10)) },
-        { "trial", 500, Row((LT_DEFAULT, 15), (LT_SHAPE7, 10), (LT_SHAPE9, 10), (LT_SHAPE11, 10), (LT_KUOSAN, 10)) },
-        { "trial", 600, Row((LT_DEFAULT, 15), (LT_SHAPE7, 10), (LT_SHAPE9, 10), (LT_SHAPE11, 10), (LT_KUOSAN, 10), (LT_XUANZHUAN, 10)) },
-        { "award", 1, Row((LT_EMPTY, 2), (LT_SHAPE2, 10), (LT_SHAPE5, 15)) },
-    };
-
-    private static VornLayerType[] Row(params (VornLayerType Type, int Count)[] runs)
-    {
-        var list = new List<VornLayerType>();
-        foreach (var (type, count) in runs)
-            for (int i = 0; i < count; i++) list.Add(type);
-        return list.ToArray();
+        get
+        {
+            var data = new TheoryData<string, int>();
+            foreach (var name in new[] { "default", "transition", "change", "trial", "award" })
+                foreach (int level in Table(name).SelectMany(row => new[] { row.openlv - 1, row.openlv }).Where(l => l >= 1).Distinct())
+                    data.Add(name, level);
+            return data;
+        }
     }
+
+    // The layout each r = 0, 1, 2 … gives: every row open at the level, in table order, repeated by its weight.
+    private static VornLayerType[] Expected(LayerInfo[] table, int level) =>
+        table.Where(row => row.openlv <= level).SelectMany(row => Enumerable.Repeat(row.type, row.quanzhong)).ToArray();
 
     private static LayerInfo[] Table(string name) => name switch
     {
@@ -60,16 +54,18 @@ public class TowerTests
 
     [Theory]
     [MemberData(nameof(GateCases))]
-    public void RowsOpenAtTheirLevelsWithTheirWeights(string table, int level, VornLayerType[] expected)
+    public void Rows_open_at_their_levels_with_their_weights(string table, int level)
     {
         var infos = Table(table);
+        var expected = Expected(infos, level);
+        Assert.NotEmpty(expected);
         for (int r = 0; r < expected.Length; r++) Assert.Equal(expected[r], Draw(infos, level, r));
         // One past the open total: no row's running total exceeds it.
         Assert.Equal(LT_EMPTY, Draw(infos, level, expected.Length));
     }
 
     [Fact]
-    public void NoOpenRowGivesEmptyWithoutADraw()
+    public void No_open_row_gives_empty_without_a_draw()
     {
         var random = new GameRandom(1);
         random.Script(0);
@@ -79,7 +75,7 @@ public class TowerTests
     }
 
     [Fact]
-    public void ZeroWeightsGiveEmpty()
+    public void Zero_weights_give_empty()
     {
         var random = new GameRandom(1);
         var zero = new[] { new LayerInfo(LT_SHAPE1, 1, 0), new LayerInfo(LT_SHAPE2, 1, 0) };

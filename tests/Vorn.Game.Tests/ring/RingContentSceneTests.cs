@@ -89,8 +89,8 @@ public sealed class RingContentSceneTests
     [Fact]
     public void The_stain_table_covers_every_ball_id_with_its_skin_colour()
     {
-        Assert.Equal(t.Data.GetItemByType(1).Max(i => i.id), t.Content.stainPrefab.Length);
-        foreach (var item in t.Data.GetItemByType(1))
+        Assert.Equal(t.Data.GetItemByType(ItemType.Ball).Max(i => i.id), t.Content.stainPrefab.Length);
+        foreach (var item in t.Data.GetItemByType(ItemType.Ball))
         {
             var stain = t.Scene.Instantiate(t.Content.stainPrefab[item.id - 1]);
             Assert.Equal(SkinPalette.Ball(item.resid).Body.WithAlpha(1f), stain.GetComponent<MeshRenderer>()!.sharedMaterial!.color);

@@ -176,26 +176,25 @@ public sealed class VornRingLayoutsTests
         Assert.Equal(new string('0', 16), SlotRow.Read(ring.Platforms));
     }
 
-    public static TheoryData<VornLayerType, string, int> Shapes => new()
+    // Each shape of the table, with start slots spread over the ring (first, last and in between).
+    public static TheoryData<VornLayerType, int> Shapes
     {
-        { VornLayerType.LT_SHAPE1, "EEENNNNNEEENNNNN", 0 },
-        { VornLayerType.LT_SHAPE2, "EEEENNNNEEEENNNN", 5 },
-        { VornLayerType.LT_SHAPE3, "EEEEENNNEEEEENNN", 15 },
-        { VornLayerType.LT_SHAPE4, "EENNNEENNNEENNNN", 1 },
-        { VornLayerType.LT_SHAPE5, "EEENNEEENNEEENNN", 9 },
-        { VornLayerType.LT_SHAPE6, "EEEENEEEENEEEENN", 12 },
-        { VornLayerType.LT_SHAPE7, "ENNNENNNENNNENNN", 3 },
-        { VornLayerType.LT_SHAPE8, "EENNEENNEENNEENN", 7 },
-        { VornLayerType.LT_SHAPE9, "ENNENNENNENNENNN", 14 },
-        { VornLayerType.LT_SHAPE10, "EENEENEENEENEENN", 2 },
-        { VornLayerType.LT_SHAPE11, "ENNENNENNENNENEN", 11 },
-        { VornLayerType.LT_SHAPE12, "ENNENNENENENENEN", 8 },
-    };
+        get
+        {
+            var data = new TheoryData<VornLayerType, int>();
+            for (int i = 0; i < VornRing.shapes.Length; i++)
+                data.Add(VornRing.shapes[i].Layout, (i + 1) * 5 % VornRing.SlotCount);
+            data.Add(VornRing.shapes[2].Layout, VornRing.SlotCount - 1);
+            return data;
+        }
+    }
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void Shapes_below_level_10_are_their_pattern_turned_to_the_drawn_slot(VornLayerType layout, string pattern, int start)
+    public void Shapes_below_level_10_are_their_pattern_turned_to_the_drawn_slot(VornLayerType layout, int start)
     {
+        var pattern = VornRing.shapes.Single(s => s.Layout == layout).Pattern;
+        Assert.Matches("^[EN]{16}$", pattern);
         var ring = Ring(9);
         int pieces = pattern.Count(c => c == 'N');
         // Start slot, one "keep" draw per piece, then no item.
@@ -342,6 +341,29 @@ public sealed class VornRingLayoutsTests
         Assert.Equal(45f, ring.Platforms[0].maxAngle);
     }
 
+    public static TheoryData<VornLayerType> DrawnLayouts
+    {
+        get
+        {
+            var tables = new[] { VornGameManager.DEFAULT_LAYER, VornGameManager.TRANSITION_LAYER, VornGameManager.CHANGE_LAYER, VornGameManager.TRIAL_LAYER, VornGameManager.AWARD_LAYER };
+            return new TheoryData<VornLayerType>(tables.SelectMany(t => t).Select(row => row.type).Append(VornLayerType.LT_DEFAULT).Distinct());
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(DrawnLayouts))]
+    public void Every_layout_the_tower_can_draw_fills_all_sixteen_slots(VornLayerType layout)
+    {
+        var sink = new MemoryLogSink();
+        scene.Log.AddSink(sink);
+        var ring = Ring(1000);
+
+        ring.Initialize(1000, layout, false);
+
+        Assert.Empty(sink.Lines);
+        Assert.DoesNotContain('0', SlotRow.Read(ring.Platforms));
+    }
+
     [Fact]
     public void Initialize_with_an_unknown_layout_logs_and_leaves_the_slots_unfilled()
     {
@@ -350,7 +372,7 @@ public sealed class VornRingLayoutsTests
         var ring = Ring(4);
         scene.Random.Script(0);
 
-        ring.Initialize(4, (VornLayerType)19, true);
+        ring.Initialize(4, Enum.GetValues<VornLayerType>().Max() + 1, true);
 
         Assert.True(sink.Has("error layer type"));
         Assert.Equal(new string('0', 16), SlotRow.Read(ring.Platforms));

@@ -33,6 +33,56 @@ public sealed class VornRingMotionSceneTests
         Near(expectedTurn, YawDelta(lower.transform.Yaw, 200f), 1e-4f);
     }
 
+    /// <summary>Runs a callback in its own frame step, after the components made before it.</summary>
+    private sealed class StepHook : Component
+    {
+        public Action? OnUpdate;
+
+        public override void Update()
+        {
+            var a = OnUpdate;
+            OnUpdate = null;
+            a?.Invoke();
+        }
+    }
+
+    public enum MadeWhen { BeforeTheSourceSteps, AfterTheSourceSteps, AtTheStartOfTheFrame }
+
+    [Theory]
+    // The controller makes rings in its own step, which runs before the rings take the frame's drag; the other
+    // orders must come out the same.
+    [InlineData(MadeWhen.BeforeTheSourceSteps)]
+    [InlineData(MadeWhen.AfterTheSourceSteps)]
+    [InlineData(MadeWhen.AtTheStartOfTheFrame)]
+    public void A_ring_made_during_a_drag_keeps_its_turn_against_the_ring_it_copied_it_from(MadeWhen when)
+    {
+        var early = t.Scene.CreateObject("Early").AddComponent<StepHook>();
+        var above = t.RingWithRow("NNNNEEEENNNNEEEE", yaw: 10f);
+        var late = t.Scene.CreateObject("Late").AddComponent<StepHook>();
+        t.Step();
+        t.Data.gameState = VornGameState.GAME_RUNNING;
+        VornRing? made = null;
+        void Make()
+        {
+            made = t.RingWithRow("NNNNEEEENNNNEEEE", height: -60f, yaw: above.transform.Yaw + 40f);
+            made.FollowTurn(above);
+        }
+        t.Input.Drag(540f, 6);
+        t.Step(3);
+        switch (when)
+        {
+            case MadeWhen.BeforeTheSourceSteps: early.OnUpdate = Make; break;
+            case MadeWhen.AfterTheSourceSteps: late.OnUpdate = Make; break;
+            default: t.Scene.MainLoop.Post(Make); break;
+        }
+
+        t.Step(8);
+
+        Assert.NotNull(made);
+        Near(-30f, YawDelta(above.transform.Yaw, 10f), 1e-3f);
+        Near(40f, YawDelta(made!.transform.Yaw, above.transform.Yaw), 1e-3f);
+    }
+
     [Theory]
     [InlineData(1f / 30f)]
     [InlineData(1f / 144f)]

@@ -75,6 +75,34 @@ public sealed class ScriptedInput : IInputSource
         return this;
     }
 
+    /// <summary>Queues a frame whose keys and pad buttons <paramref name="keys"/> sets (navigation, press, pause).</summary>
+    public ScriptedInput Keys(Action<InputState> keys)
+    {
+        frames.Enqueue(keys);
+        return this;
+    }
+
+    /// <summary>Queues a frame with Enter (pad A) pressed.</summary>
+    public ScriptedInput Submit() => Keys(static s => s.submit = true);
+
+    /// <summary>Queues a frame with the pause key (P, pad Start) pressed.</summary>
+    public ScriptedInput Pause() => Keys(static s => s.pause = true);
+
+    /// <summary>Queues a frame with Tab pressed.</summary>
+    public ScriptedInput Tab() => Keys(static s => s.navNext = true);
+
+    /// <summary>Queues a frame with an arrow (D-pad) pressed.</summary>
+    public ScriptedInput Arrow(NavMove move) => Keys(s =>
+    {
+        switch (move)
+        {
+            case NavMove.Up: s.navUp = true; break;
+            case NavMove.Down: s.navDown = true; break;
+            case NavMove.Left: s.navLeft = true; break;
+            case NavMove.Right: s.navRight = true; break;
+        }
+    });
+
     /// <summary>Frames still queued.</summary>
     public int Pending => frames.Count;
 

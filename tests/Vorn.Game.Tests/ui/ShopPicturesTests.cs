@@ -29,7 +29,7 @@ public sealed class ShopPicturesTests
         Assert.NotEmpty(catalogue);
         foreach (var item in catalogue)
         {
-            var array = item.type switch { 1 => pictures.Balls, 2 => pictures.Pieces, _ => pictures.Backs };
+            var array = item.type switch { ItemType.Ball => pictures.Balls, ItemType.Piece => pictures.Pieces, _ => pictures.Backs };
             Assert.InRange(item.resid, 1, array.Length);
         }
         var all = pictures.Balls.Concat(pictures.Pieces).Concat(pictures.Backs).ToList();

@@ -29,39 +29,139 @@ public sealed class VornFloatScoreSceneTests
         Assert.Equal(perfect, label.perfectImg!.gameObject.activeSelf);
     }
 
+    // A label's glyph box and badge in window pixels (y down), as drawn.
+    private static List<(Vector2 Min, Vector2 Max)> Boxes(Canvas cv, VornFloatScore label)
+    {
+        var boxes = new List<(Vector2, Vector2)>();
+        var (bottom, top) = label.Span();
+        label.scoreText!.GetComponent<RectTransform>()!.GetCanvasRect(out var min, out var size);
+        var a = cv.CanvasToScreen(new Vector2(min.X, top));
+        var b = cv.CanvasToScreen(new Vector2(min.X + size.X, bottom));
+        boxes.Add((Vector2.Min(a, b), Vector2.Max(a, b)));
+        if (label.perfectImg!.gameObject.activeSelf)
+        {
+            label.perfectImg.GetComponent<RectTransform>()!.GetCanvasRect(out var bm, out var bs);
+            var c = cv.CanvasToScreen(bm);
+            var d = cv.CanvasToScreen(bm + bs);
+            boxes.Add((Vector2.Min(c, d), Vector2.Max(c, d)));
+        }
+        return boxes;
+    }
+
+    // The ball's outline on the screen, pixels from the top-left: the sphere's edge seen across and up and down.
+    private static (Vector2 Min, Vector2 Max) BallBox(Scene scene, Vector3 ball)
+    {
+        var cam = scene.MainCamera!;
+        float h = scene.ScreenSize.Y;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var d in new[] { cam.transform.Right, -cam.transform.Right, cam.transform.Up, -cam.transform.Up })
+        {
+            var p = cam.WorldToScreenPoint(ball + d * BallContent.BallRadius);
+            var px = new Vector2(p.X, h - p.Y);
+            min = Vector2.Min(min, px);
+            max = Vector2.Max(max, px);
+        }
+        return (min, max);
+    }
+
+    private static bool Overlap((Vector2 Min, Vector2 Max) a, (Vector2 Min, Vector2 Max) b) =>
+        a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
+
     [Theory]
-    // window, ball in pixels (x from the left, y from the bottom), expected text position in canvas units
-    [InlineData(1080, 1920, 540, 960, 50, -120)]
-    [InlineData(540, 960, 270, 480, 50, -120)]
-    [InlineData(540, 960, 405, 720, 320, 360)]
-    [InlineData(1080, 1920, 810, 480, 320, -600)]
-    [InlineData(1280, 1024, 704, 512, 170, -120)]   // landscape: the canvas is wider than the reference
-    public void Label_goes_where_the_ball_shows_at_any_window_size(int w, int h, float bx, float by, float x, float y)
+    // window; the ball's offset sideways from the middle of the view, world units at 40 in front of the camera
+    [InlineData(540, 960, 0f)]
+    [InlineData(1080, 1920, 0f)]
+    [InlineData(900, 900, 0f)]
+    [InlineData(1500, 600, 0f)]
+    [InlineData(200, 1150, 0f)]
+    [InlineData(540, 960, 3.5f)]
+    [InlineData(540, 960, -3.5f)]
+    public void A_label_sits_beside_the_ball_inside_the_column_at_any_window_size(int w, int h, float across)
     {
         var host = new GameTestHost(screen: new Vector2(w, h)).WithoutController();
-        var label = Make(host, new Vector3(bx, by, 12), 1, 3);
-        Assert.Equal(x, label.scoreText!.transform.LocalPosition.X, 2);
-        Assert.Equal(y, label.scoreText.transform.LocalPosition.Y, 2);
-        Assert.Equal(x + VornFloatScore.PerfectOffsetX, label.perfectImg!.transform.LocalPosition.X, 2);
-        Assert.Equal(y, label.perfectImg.transform.LocalPosition.Y, 2);
+        var cam = host.Scene.MainCamera!;
+        var world = cam.transform.Position + cam.transform.Forward * 40 + cam.transform.Right * across;
+        var ball = BallBox(host.Scene, world);
+        var cv = host.Canvas;
+        float colLeft = cv.CanvasToScreen(new Vector2(-cv.Size.X / 2, 0)).X, colRight = cv.CanvasToScreen(new Vector2(cv.Size.X / 2, 0)).X;
+
+        foreach (var (points, level) in new[] { (1, 0), (3, 2), (12, 9), (150, 149) })
+        {
+            var label = Make(host, cam.WorldToScreenPoint(world), points, level);
+            host.Step();
+            float ballY = (ball.Min.Y + ball.Max.Y) / 2;
+            foreach (var box in Boxes(cv, label))
+            {
+                Assert.False(Overlap(box, ball), $"+{points} at {box.Min}..{box.Max} covers the ball at {ball.Min}..{ball.Max}");
+                Assert.InRange(box.Min.X, colLeft, colRight);
+                Assert.InRange(box.Max.X, colLeft, colRight);
+            }
+            // Level with the ball when it appears.
+            var text = Boxes(cv, label)[0];
+            Assert.InRange(ballY, text.Min.Y, text.Max.Y);
+            host.Scene.Destroy(label.gameObject);
+            host.Step();
+        }
     }
 
     [Theory]
     [InlineData(540, 960)]
     [InlineData(1080, 1920)]
     [InlineData(900, 900)]
-    public void Projected_ball_and_label_meet_on_screen(int w, int h)
+    [InlineData(1500, 600)]
+    [InlineData(200, 1150)]
+    public void In_a_played_run_no_label_ever_covers_the_ball(int w, int h)
     {
-        var host = new GameTestHost(screen: new Vector2(w, h)).WithoutController();
-        var cam = host.Scene.MainCamera!;
-        var world = cam.transform.Position + cam.transform.Forward * 30 + new Vector3(2, -3, 0);
-        var ball = cam.WorldToScreenPoint(world);
-        var label = Make(host, ball, 1, 0);
-        var at = label.scoreText!.transform.LocalPosition;
-        // Undo the label's offset from the ball and map back to pixels from the top.
-        var px = host.Canvas.CanvasToScreen(new Vector2(at.X - VornFloatScore.OffsetX, at.Y - VornFloatScore.OffsetY));
-        Assert.Equal(ball.X, px.X, 1);
-        Assert.Equal(h - ball.Y, px.Y, 1);
+        var host = new GameTestHost(seed: 3);
+        host.Scene.ScreenSize = new Vector2(w, h);
+        host.Scene.InputSource = new AutoPlayer(3);
+        var cv = host.Scene.Find<Canvas>()!;
+        var problems = new List<string>();
+        int labelFrames = 0, badges = 0;
+        for (int f = 0; f < 2400; f++)
+        {
+            host.Step();
+            var ball = BallBox(host.Scene, host.Manager.ball.transform.Position);
+            foreach (var label in host.All<VornFloatScore>())
+            {
+                if (!label.gameObject.IsAlive) continue;
+                labelFrames++;
+                if (label.Level > 2) badges++;
+                foreach (var box in Boxes(cv, label))
+                    if (Overlap(box, ball) && problems.Count < 5) problems.Add($"frame {f}: +{label.Score} at {box.Min}..{box.Max}, ball at {ball.Min}..{ball.Max}");
+            }
+        }
+        Assert.Empty(problems);
+        Assert.True(labelFrames > 200 && badges > 0, $"only {labelFrames} frames with labels, {badges} with a badge");
+    }
+
+    [Fact]
+    public void With_no_room_on_the_right_the_label_goes_to_the_left_of_the_ball()
+    {
+        var host = new GameTestHost(screen: new Vector2(540, 960)).WithoutController();
+        var label = Make(host, new Vector3(500, 480, 40), 12, 9);
+        Assert.True(label.LeftOfBall);
+        label.scoreText!.GetComponent<RectTransform>()!.GetCanvasRect(out var min, out var size);
+        Assert.True(host.Canvas.CanvasToScreen(min + size).X < 500, "the label reaches past the ball");
+    }
+
+    [Fact]
+    public void A_streak_of_labels_stacks_up_without_running_into_each_other()
+    {
+        var host = new GameTestHost(screen: new Vector2(540, 960)).WithoutController();
+        var labels = new List<VornFloatScore>();
+        for (int i = 0; i < 5; i++)
+        {
+            labels.Add(Make(host, new Vector3(270, 480, 40), 2 + i, 2 + i));
+            // A ring passed every fifth of a second.
+            host.Step(12);
+        }
+        for (int i = 1; i < labels.Count; i++)
+        {
+            if (!labels[i - 1].gameObject.IsAlive) continue;
+            Assert.True(labels[i - 1].Span().Bottom >= labels[i].Span().Top, $"label {i - 1} at {labels[i - 1].Span()} runs into label {i} at {labels[i].Span()}");
+        }
     }
 
     [Fact]
@@ -75,7 +175,9 @@ public sealed class VornFloatScoreSceneTests
         Assert.Equal(y0 + 100f, label.scoreText.transform.LocalPosition.Y, 1);
         Assert.Equal(py0 + 100f, label.perfectImg.transform.LocalPosition.Y, 1);
         Assert.Equal(0.5f, label.scoreText.color.a, 2);
-        Assert.Equal(1f, label.perfectImg.color.a);
+        // The badge fades with its number.
+        Assert.Equal(0.5f, label.perfectImg.color.a, 2);
+        Assert.Equal(0.5f, label.perfectImg.gameObject.GetComponentInChildren<Text>()!.color.a, 2);
         Assert.True(label.gameObject.IsAlive);
         host.Step(31);
         Assert.False(label.gameObject.IsAlive);
@@ -95,5 +197,10 @@ public sealed class VornFloatScoreSceneTests
         host.Step();
         var c = label.scoreText!.color;
         Assert.Equal(black ? Color.Black.WithAlpha(c.a) : template.WithAlpha(c.a), c);
+        // An outline of the other tone keeps it legible over the column and any wall.
+        Assert.True(label.scoreText.outlineWidth > 0);
+        Assert.True(MathF.Abs(Luma(label.scoreText.outlineColor) - Luma(c)) > 0.5f);
     }
+
+    private static float Luma(Color c) => 0.299f * c.r + 0.587f * c.g + 0.114f * c.b;
 }
