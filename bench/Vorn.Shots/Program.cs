@@ -15,6 +15,7 @@ public static class Program
     private const string DefaultSizes = "540x960,1080x1920,900x900,1500x600,200x1150";
     private const int WindowWidth = 360, WindowHeight = 640;
 
+    /// <summary>Takes the pictures into the given folder; 2 for a usage error.</summary>
     public static int Main(string[] args)
     {
         if (args.Length < 1 || args[0].StartsWith('-'))

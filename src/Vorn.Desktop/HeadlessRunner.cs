@@ -9,20 +9,25 @@ namespace Vorn.Desktop;
 public static class HeadlessRunner
 {
     /// <summary>The fixed frame time of a headless run.</summary>
-    public const float FrameSeconds = 1f / 60f;
+    public const float FrameSeconds = FixedStepLoop.StepSeconds;
 
-    /// <summary>Runs <paramref name="frames"/> frames and writes the summary as the last line of <paramref name="stdout"/>.</summary>
-    public static int Run(VornGame game, int frames, int seed, TextWriter stdout)
+    /// <summary>
+    /// Runs <paramref name="frames"/> frames, or fewer when <paramref name="stop"/> says so (a signal), and writes the
+    /// summary of the frames run as the last line of <paramref name="stdout"/>.
+    /// </summary>
+    public static int Run(VornGame game, int frames, int seed, TextWriter stdout, Func<bool>? stop = null)
     {
         var ticks = new FrameSamples(frames);
         long allocStart = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < frames; i++)
+        int i = 0;
+        for (; i < frames && !(stop?.Invoke() ?? false); i++)
         {
             long t0 = Stopwatch.GetTimestamp();
             game.Step(FrameSeconds);
             ticks.Add(Stopwatch.GetTimestamp() - t0);
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocStart;
+        frames = i;
         stdout.WriteLine(Summary(frames, seed, game.Stats, ticks.Sorted(), frames == 0 ? 0 : allocated / (double)frames, ticks.Max));
         stdout.Flush();
         return 0;

@@ -31,10 +31,15 @@ public static class Program
         }
         if (!options.Headless && !DisplayCheck.HasDisplay(out string why))
         {
+            // Nothing else runs without a display: the bad options are named here or nowhere.
+            var early = new TextWriterLogSink(stderr);
+            foreach (var p in options.Problems) early.Write(LogLevel.Error, p);
             stderr.WriteLine($"Vorn: no display to open a window on ({why}). Run with --headless, or under a virtual screen: xvfb-run -a {AppVersion.Command}");
             return ExitNoDisplay;
         }
 
+        // A signal to stop is a close like any other: the loops below end, and the session saves on the way out.
+        using var signals = CloseSignals.Register();
         var log = new Log();
         log.AddSink(new TextWriterLogSink(stderr));
         // Every log destination, the file included, starts with which build wrote it.
@@ -58,14 +63,18 @@ public static class Program
             Log = log,
             Settings = session.Settings.Game,
             Autoplay = options.Autoplay,
+            // Headless runs in memory are tools, not players: nobody to tell.
+            ProgressIsTemporary = session.Folder != null && session.DataIsTemporary,
         };
         if (options.Headless)
         {
             if (options.Screenshot != null) log.Error("option rejected: --screenshot needs a window; ignored with --headless");
             if (options.WindowWidth is int w && options.WindowHeight is int h) gameOptions.ScreenSize = new System.Numerics.Vector2(w, h);
             var game = VornGame.Create(gameOptions);
-            return HeadlessRunner.Run(game, options.FrameLimit, seed, stdout);
+            int code = HeadlessRunner.Run(game, options.FrameLimit, seed, stdout, () => signals.Requested != null);
+            if (signals.Requested is { } stopped) log.Info($"stopped on {stopped}; saving and closing");
+            return code;
         }
-        return WindowHost.Run(options, session, gameOptions);
+        return WindowHost.Run(options, session, gameOptions, signals);
     }
 }

@@ -5,8 +5,8 @@ using Vorn.Engine;
 namespace Vorn.Bench;
 
 /// <summary>
-/// Writes an increasing counter through the real progress store until it is killed, printing each value once the
-/// write has returned. A parent kills it at random moments and checks the file it leaves.
+/// Writes an increasing counter through the real progress store until it is killed, printing each value once its
+/// commit has returned. A parent kills it at random moments and checks the file it leaves.
 /// </summary>
 public static class StoreWriter
 {
@@ -41,9 +41,10 @@ public static class StoreWriter
         while (counter < MaxCounter)
         {
             counter++;
-            // The note goes first: a file holding counter n always holds the note of n.
+            // Both go to the disk in one commit: a file holding counter n always holds the note of n.
             store.SetString(NoteKey, NoteFor(counter));
             store.SetInt(CounterKey, counter);
+            store.Commit();
             // One write call per line, short enough that a pipe takes it whole.
             int n = Encoding.ASCII.GetBytes(counter.ToString(CultureInfo.InvariantCulture) + "\n", line);
             stdout.Write(line, 0, n);

@@ -22,65 +22,75 @@ public sealed class DesktopSettings
     /// <summary>Window height in screen pixels.</summary>
     public int WindowHeight { get; set; } = DefaultWindowHeight;
 
-    /// <summary>Smooth edges with 4× multisampling where the display offers it.</summary>
-    public bool Msaa { get; set; } = true;
+    /// <summary>Smooth edges with 4× multisampling where the display offers it (the game's settings page changes it).</summary>
+    public bool Msaa
+    {
+        get => Game.Msaa;
+        set => Game.Msaa = value;
+    }
+
+    // The file this came from (or goes to), which keeps its previous generation.
+    private JsonFile? file;
+
+    // Entries this version does not know, kept verbatim (name, JSON text) so a newer version's settings survive.
+    private readonly List<KeyValuePair<string, string>> unknown = new();
+
+    /// <summary>The names of the entries kept without being understood, in file order.</summary>
+    public IEnumerable<string> UnknownKeys => unknown.Select(u => u.Key);
 
     /// <summary>
-    /// Reads the file. A missing file gives defaults; an unreadable one is moved aside, logged in one line and
-    /// replaced by defaults; single fields of the wrong kind keep their defaults (one line names them).
+    /// Reads the file: the newest good generation of it (see <see cref="JsonFile"/>); none gives defaults.
+    /// Single fields of the wrong kind keep their defaults (one line names them); entries it does not know are kept
+    /// for the next save.
     /// </summary>
     public static DesktopSettings Load(string? path, Log log)
     {
         var s = new DesktopSettings();
-        if (path == null || !File.Exists(path)) return s;
-        JsonDocument doc;
-        try
+        if (path == null) return s;
+        s.file = new JsonFile(path, "settings", log);
+        var entries = s.file.Load();
+        if (entries == null) return s;
+        var ignored = new List<string>();
+        var g = s.Game;
+        foreach (var (name, value) in entries)
         {
-            doc = JsonDocument.Parse(File.ReadAllBytes(path), new JsonDocumentOptions { MaxDepth = 16, AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
-        }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
-        {
-            MoveAside(path, log, e.Message);
-            return s;
-        }
-        using (doc)
-        {
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            bool? ok = name switch
             {
-                MoveAside(path, log, "not a JSON object");
-                return s;
-            }
-            var ignored = new List<string>();
-            var g = s.Game;
-            foreach (var p in doc.RootElement.EnumerateObject())
+                "appId" => ReadString(value, v => g.AppId = v),
+                "rewardedUnitId" => ReadString(value, v => g.RewardedUnitId = v),
+                "platform" => ReadPlatform(value, v => g.Platform = v),
+                "adsEnabled" => ReadBool(value, v => g.AdsEnabled = v),
+                "adLoadSeconds" => ReadSeconds(value, v => g.AdLoadSeconds = v),
+                "cameraShake" => ReadBool(value, v => g.CameraShake = v),
+                "windowWidth" => ReadSide(value, v => s.WindowWidth = v),
+                "windowHeight" => ReadSide(value, v => s.WindowHeight = v),
+                "msaa" => ReadBool(value, v => s.Msaa = v),
+                "volume" => ReadFraction(value, v => g.Volume = v),
+                "fullScreen" => ReadBool(value, v => g.FullScreen = v),
+                _ => null,
+            };
+            if (ok == null)
             {
-                bool ok = p.Name switch
-                {
-                    "appId" => ReadString(p.Value, v => g.AppId = v),
-                    "rewardedUnitId" => ReadString(p.Value, v => g.RewardedUnitId = v),
-                    "platform" => ReadPlatform(p.Value, v => g.Platform = v),
-                    "adsEnabled" => ReadBool(p.Value, v => g.AdsEnabled = v),
-                    "adLoadSeconds" => ReadSeconds(p.Value, v => g.AdLoadSeconds = v),
-                    "cameraShake" => ReadBool(p.Value, v => g.CameraShake = v),
-                    "windowWidth" => ReadSide(p.Value, v => s.WindowWidth = v),
-                    "windowHeight" => ReadSide(p.Value, v => s.WindowHeight = v),
-                    "msaa" => ReadBool(p.Value, v => s.Msaa = v),
-                    _ => true, // unknown entries are left alone
-                };
-                if (!ok) ignored.Add(p.Name);
+                s.unknown.RemoveAll(u => u.Key == name);
+                s.unknown.Add(new(name, value.GetRawText()));
             }
-            if (ignored.Count > 0) log.Error($"settings {path}: ignored {string.Join(", ", ignored)} (wrong kind or out of range); using the defaults for them");
+            else if (ok == false && !ignored.Contains(name))
+            {
+                ignored.Add(name);
+            }
         }
+        if (ignored.Count > 0) log.Error($"settings {path}: ignored {string.Join(", ", ignored)} (wrong kind or out of range); using the defaults for them");
         return s;
     }
 
-    /// <summary>Writes the file atomically; a failure is logged and otherwise ignored.</summary>
+    /// <summary>Writes the file (keeping its previous generation); a failure is logged and otherwise ignored.</summary>
     public void Save(string? path, Log log)
     {
         if (path == null) return;
+        if (file == null || file.Path != path) file = new JsonFile(path, "settings", log);
         try
         {
-            AtomicFile.Write(path, ToJson());
+            file.Write(ToJson());
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -88,7 +98,7 @@ public sealed class DesktopSettings
         }
     }
 
-    /// <summary>The settings as the JSON text of the file.</summary>
+    /// <summary>The settings as a JSON object: the known fields, then the entries kept without being understood.</summary>
     public byte[] ToJson()
     {
         using var ms = new MemoryStream();
@@ -104,25 +114,17 @@ public sealed class DesktopSettings
             w.WriteNumber("windowWidth", WindowWidth);
             w.WriteNumber("windowHeight", WindowHeight);
             w.WriteBoolean("msaa", Msaa);
+            w.WriteNumber("volume", Math.Round(Game.Volume, 2));
+            w.WriteBoolean("fullScreen", Game.FullScreen);
+            foreach (var (name, raw) in unknown)
+            {
+                w.WritePropertyName(name);
+                w.WriteRawValue(raw, skipInputValidation: true);
+            }
             w.WriteEndObject();
         }
         ms.Write("\n"u8);
         return ms.ToArray();
-    }
-
-    private static void MoveAside(string path, Log log, string reason)
-    {
-        string target = path + ".broken-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-        for (int n = 1; File.Exists(target); n++) target = path + ".broken-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture) + "-" + n;
-        try
-        {
-            File.Move(path, target);
-            log.Error($"settings {path} unreadable ({reason}); moved aside as {Path.GetFileName(target)}, using defaults");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Error($"settings {path} unreadable ({reason}) and could not be moved aside ({e.Message}); using defaults");
-        }
     }
 
     private static bool ReadString(JsonElement e, Action<string> set)
@@ -142,6 +144,13 @@ public sealed class DesktopSettings
     private static bool ReadSeconds(JsonElement e, Action<float> set)
     {
         if (e.ValueKind != JsonValueKind.Number || !e.TryGetDouble(out double d) || !(d >= 0 && d <= 600)) return false;
+        set((float)d);
+        return true;
+    }
+
+    private static bool ReadFraction(JsonElement e, Action<float> set)
+    {
+        if (e.ValueKind != JsonValueKind.Number || !e.TryGetDouble(out double d) || !(d >= 0 && d <= 1)) return false;
         set((float)d);
         return true;
     }

@@ -10,6 +10,7 @@ public sealed class HostSession : IDisposable
 
     private FileLogSink? logFile;
     private InstanceLock? instanceLock;
+    private FileStore? fileStore;
 
     private HostSession(Log log) => Log = log;
 
@@ -44,17 +45,20 @@ public sealed class HostSession : IDisposable
         var notes = new List<string>();
         var folder = DataFolder.Resolve(dataDir, notes.Add);
         s.Folder = folder;
-        if (folder.Path != null)
+        if (folder.Path == null)
         {
-            string logPath = folder.File(DataFolder.LogFile)!;
-            RotateLog(logPath);
-            s.logFile = new FileLogSink(logPath);
-            log.AddSink(s.logFile);
+            foreach (var n in notes) log.Error(n);
+            return s;
         }
-        foreach (var n in notes) log.Error(n);
-        if (folder.Path == null) return s;
 
-        switch (InstanceLock.TryAcquire(folder.File(DataFolder.LockFile)!, out var held, out var error))
+        // The lock first: a copy that is refused must leave the running copy's log as it is.
+        var result = InstanceLock.TryAcquire(folder.File(DataFolder.LockFile)!, out var held, out var error);
+        string logPath = folder.File(DataFolder.LogFile)!;
+        if (result != LockResult.HeldByOther) notes.AddRange(PrepareLog(logPath));
+        s.logFile = new FileLogSink(logPath);
+        log.AddSink(s.logFile);
+        foreach (var n in notes) log.Error(n);
+        switch (result)
         {
             case LockResult.Acquired:
                 s.instanceLock = held;
@@ -67,10 +71,15 @@ public sealed class HostSession : IDisposable
                 log.Error($"instance lock unavailable ({error}); running without the single-instance guard");
                 break;
         }
-        s.Store = new FileStore(folder.File(DataFolder.ProgressFile)!, log);
+        var store = new FileStore(folder.File(DataFolder.ProgressFile)!, log);
+        s.fileStore = store;
+        s.Store = store;
         s.Settings = DesktopSettings.Load(folder.File(DataFolder.SettingsFile), log);
         return s;
     }
+
+    /// <summary>True when this session's data lasts only until it ends (a temporary folder, or none).</summary>
+    public bool DataIsTemporary => Folder == null || Folder.IsTemporary;
 
     /// <summary>Writes the settings back (the remembered window size).</summary>
     public void SaveSettings()
@@ -79,25 +88,49 @@ public sealed class HostSession : IDisposable
         Settings.Save(Folder.File(DataFolder.SettingsFile), Log);
     }
 
-    private static void RotateLog(string path)
+    // Sets aside an oversized log, and anything in the log's place that is not a regular file (a link planted there
+    // would be written through); returns what to report.
+    private static IEnumerable<string> PrepareLog(string path)
     {
         try
         {
             var info = new FileInfo(path);
+            if (info.LinkTarget != null || Directory.Exists(path) || (info.Exists && FileOps.Disk.Read(path, 0).Status == ReadStatus.NotRegular))
+            {
+                string aside = JsonFile.SetAside(path, () => DateTime.Now);
+                return [$"log {path} is not a regular file; moved aside as {Path.GetFileName(aside)}"];
+            }
             if (info.Exists && info.Length > MaxLogBytes) File.Move(path, path + ".old", overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // An oversized log is a nuisance, not a reason to stop.
         }
+        return [];
     }
 
-    /// <summary>Releases the lock and closes the log file.</summary>
+    /// <summary>
+    /// Saves what the store still holds, releases the lock, closes the log file and removes a temporary data folder,
+    /// which was made for this session only.
+    /// </summary>
     public void Dispose()
     {
+        fileStore?.Flush();
+        fileStore = null;
         instanceLock?.Dispose();
         instanceLock = null;
         logFile?.Dispose();
         logFile = null;
+        if (Folder is { IsTemporary: true, Path: { } temporary })
+        {
+            try
+            {
+                Directory.Delete(temporary, true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"temporary data folder {temporary} could not be removed ({e.Message})");
+            }
+        }
     }
 }

@@ -1,49 +1,69 @@
-using System.Globalization;
 using System.Text;
 using System.Text.Json;
 
 namespace Vorn.Engine;
 
 /// <summary>
-/// The progress store on disk: one JSON object, each key → its integer or text. Loaded once; every change is written
-/// through at once and atomically (temporary file, flushed, renamed over the old one), so a crash leaves either the
-/// old or the new file, never a torn one.
+/// The progress store on disk: one JSON object, each key → its integer or text, kept by a <see cref="JsonFile"/>
+/// (previous generation beside it, checksum, atomic flushed writes). Changes are seen by readers at once and reach
+/// the disk together at the next <see cref="Commit"/> (the game commits once per frame), so everything one player
+/// action changes is saved whole or not at all. A failed save keeps the changes in memory and is tried again with
+/// the next change, every <see cref="RetryInterval"/>, and at <see cref="Flush"/>.
 /// </summary>
-public sealed class FileStore : IKeyValueStore
+public sealed class FileStore : IKeyValueStore, IDisposable
 {
     /// <summary>Suffix of the temporary file written beside the store.</summary>
-    public const string TempSuffix = ".tmp";
+    public const string TempSuffix = JsonFile.TempSuffix;
 
     /// <summary>Start of the suffix an unreadable store is moved aside with.</summary>
-    public const string BrokenSuffix = ".broken-";
+    public const string BrokenSuffix = JsonFile.BrokenSuffix;
+
+    /// <summary>How long a failing save waits before it is tried again without a new change.</summary>
+    public static readonly TimeSpan RetryInterval = TimeSpan.FromSeconds(2);
 
     private readonly object gate = new();
     private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
     // Entries of a kind this game never writes (arrays, fractions...) are kept verbatim so a save loses nothing.
     private readonly Dictionary<string, string> foreign = new(StringComparer.Ordinal);
+    private readonly JsonFile file;
     private readonly Log log;
     private readonly Func<DateTime> clock;
-    private bool writeFailing;
+    private bool dirty;
+    private bool changedSinceAttempt;
+    private bool saveFailing;
+    private DateTime lastAttempt;
 
-    /// <summary>Opens the store at <paramref name="path"/>; an unreadable file is moved aside and the store starts empty.</summary>
-    public FileStore(string path, Log log, Func<DateTime>? clock = null)
+    /// <summary>
+    /// Opens the store at <paramref name="path"/> on the newest good generation; damaged files are set aside and
+    /// the store starts empty when none is readable.
+    /// </summary>
+    public FileStore(string path, Log log, Func<DateTime>? clock = null, FileOps? ops = null)
     {
-        Path = path;
         this.log = log;
         this.clock = clock ?? (() => DateTime.Now);
+        file = new JsonFile(path, "progress store", log, ops, this.clock);
         Load();
     }
 
     /// <summary>The store's file.</summary>
-    public string Path { get; }
+    public string Path => file.Path;
 
     /// <summary>Where an unreadable file was moved at load, or null.</summary>
-    public string? MovedAsidePath { get; private set; }
+    public string? MovedAsidePath => file.MovedAsidePath;
 
-    /// <summary>True while the last write failed (the value is kept in memory only).</summary>
-    public bool WriteFailing
+    /// <summary>True when the store came up on the previous generation.</summary>
+    public bool UsedPrevious => file.UsedPrevious;
+
+    /// <inheritdoc/>
+    public bool SaveFailing
     {
-        get { lock (gate) return writeFailing; }
+        get { lock (gate) return saveFailing; }
+    }
+
+    /// <summary>True while changes wait for the next commit (or for a failing save to succeed).</summary>
+    public bool HasUnsavedChanges
+    {
+        get { lock (gate) return dirty; }
     }
 
     /// <inheritdoc/>
@@ -68,126 +88,98 @@ public sealed class FileStore : IKeyValueStore
     public void SetInt(string key, int value) => Set(key, value);
 
     /// <inheritdoc/>
-    public void SetString(string key, string value) => Set(key, value ?? "");
+    public void SetString(string key, string value) => Set(key, Sanitize(value ?? ""));
 
     private void Set(string key, object value)
     {
+        if (key == JsonFile.ChecksumKey) throw new ArgumentException($"\"{key}\" is the store's own entry", nameof(key));
         lock (gate)
         {
+            if (values.TryGetValue(key, out var old) && old.Equals(value) && !foreign.ContainsKey(key)) return;
             values[key] = value;
             foreign.Remove(key);
-            Save();
+            dirty = true;
+            changedSinceAttempt = true;
         }
     }
+
+    // Half a surrogate pair has no UTF-8 form: it would make every later save fail.
+    private static string Sanitize(string s) => s.AsSpan().ContainsAnyInRange('\uD800', '\uDFFF') ? Encoding.UTF8.GetString(Encoding.UTF8.GetBytes(s)) : s;
+
+    /// <inheritdoc/>
+    public void Commit()
+    {
+        lock (gate)
+        {
+            if (!dirty) return;
+            var now = clock();
+            // While saves fail, a new change tries at once; otherwise now and then, not every frame.
+            if (saveFailing && !changedSinceAttempt && now >= lastAttempt && now - lastAttempt < RetryInterval) return;
+            Save(now);
+        }
+    }
+
+    /// <summary>Saves whatever is not on disk yet, now (at exit).</summary>
+    public void Flush()
+    {
+        lock (gate)
+        {
+            if (dirty) Save(clock());
+        }
+    }
+
+    /// <summary>Flushes.</summary>
+    public void Dispose() => Flush();
 
     private void Load()
     {
-        byte[] bytes;
-        try
+        var entries = file.Load();
+        if (entries == null) return;
+        foreach (var (name, value) in entries)
         {
-            if (!File.Exists(Path))
+            // A repeated key: the last one wins, as in any JSON reader.
+            values.Remove(name);
+            foreign.Remove(name);
+            switch (value.ValueKind)
             {
-                // A directory in the file's place is as unreadable as garbage in it.
-                if (Directory.Exists(Path)) MoveAside("it is a folder");
-                return;
+                case JsonValueKind.Number when value.TryGetInt32(out int i):
+                    values[name] = i;
+                    break;
+                case JsonValueKind.String:
+                    values[name] = value.GetString() ?? "";
+                    break;
+                default:
+                    foreign[name] = value.GetRawText();
+                    break;
             }
-            bytes = File.ReadAllBytes(Path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            MoveAside(e.Message);
-            return;
-        }
-        try
-        {
-            using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = 64 });
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                MoveAside("not a JSON object");
-                return;
-            }
-            foreach (var p in doc.RootElement.EnumerateObject())
-            {
-                // A repeated key: the last one wins, as in any JSON reader.
-                values.Remove(p.Name);
-                foreign.Remove(p.Name);
-                switch (p.Value.ValueKind)
-                {
-                    case JsonValueKind.Number when p.Value.TryGetInt32(out int i):
-                        values[p.Name] = i;
-                        break;
-                    case JsonValueKind.String:
-                        values[p.Name] = p.Value.GetString() ?? "";
-                        break;
-                    default:
-                        foreign[p.Name] = p.Value.GetRawText();
-                        break;
-                }
-            }
-        }
-        catch (JsonException e)
-        {
-            values.Clear();
-            foreign.Clear();
-            MoveAside("not valid JSON: " + e.Message);
         }
     }
 
-    private void MoveAside(string reason)
+    private void Save(DateTime now)
     {
-        string stamp = clock().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string target = Path + BrokenSuffix + stamp;
-        for (int n = 1; File.Exists(target) || Directory.Exists(target); n++) target = Path + BrokenSuffix + stamp + "-" + n;
+        lastAttempt = now;
+        changedSinceAttempt = false;
         try
         {
-            if (Directory.Exists(Path)) Directory.Move(Path, target);
-            else File.Move(Path, target);
-            MovedAsidePath = target;
-            log.Error($"progress store {Path} unreadable ({reason}); moved aside as {System.IO.Path.GetFileName(target)}, starting from defaults");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Error($"progress store {Path} unreadable ({reason}) and could not be moved aside ({e.Message}); starting from defaults");
-        }
-    }
-
-    private void Save()
-    {
-        string tmp = Path + TempSuffix;
-        try
-        {
-            byte[] bytes = Serialize();
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            file.Write(Serialize());
+            dirty = false;
+            if (saveFailing)
             {
-                fs.Write(bytes, 0, bytes.Length);
-                fs.Flush(true);
-            }
-            File.Move(tmp, Path, overwrite: true);
-            if (writeFailing)
-            {
-                writeFailing = false;
+                saveFailing = false;
                 log.Info($"progress store {Path} saved again");
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            if (!writeFailing) log.Error($"progress store {Path} could not be saved ({e.Message}); keeping changes in memory");
-            writeFailing = true;
-            try
-            {
-                if (File.Exists(tmp)) File.Delete(tmp);
-            }
-            catch (Exception e2) when (e2 is IOException or UnauthorizedAccessException)
-            {
-                // The next successful save replaces it anyway.
-            }
+            if (!saveFailing) log.Error($"progress store {Path} could not be saved ({e.Message}); keeping changes in memory and trying again");
+            saveFailing = true;
         }
     }
 
     private byte[] Serialize()
     {
         using var ms = new MemoryStream();
-        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
+        using (var w = new Utf8JsonWriter(ms))
         {
             w.WriteStartObject();
             foreach (var (k, v) in values)
@@ -202,13 +194,12 @@ public sealed class FileStore : IKeyValueStore
             }
             w.WriteEndObject();
         }
-        ms.WriteByte((byte)'\n');
         return ms.ToArray();
     }
 
     /// <summary>The stored entries as text, for diagnostics.</summary>
     public override string ToString()
     {
-        lock (gate) return Encoding.UTF8.GetString(Serialize());
+        lock (gate) return Encoding.UTF8.GetString(JsonFile.Seal(Serialize()));
     }
 }

@@ -8,6 +8,9 @@ public sealed class MemoryStore : IKeyValueStore
     /// <summary>How many writes were made.</summary>
     public int Writes { get; private set; }
 
+    /// <summary>How many commits were asked for.</summary>
+    public int Commits { get; private set; }
+
     /// <summary>The keys stored.</summary>
     public IReadOnlyCollection<string> Keys => values.Keys;
 
@@ -35,4 +38,10 @@ public sealed class MemoryStore : IKeyValueStore
         values[key] = value;
         Writes++;
     }
+
+    /// <inheritdoc/>
+    public void Commit() => Commits++;
+
+    /// <inheritdoc/>
+    public bool SaveFailing => false;
 }

@@ -27,6 +27,7 @@ public sealed partial class GoogleAdMobile : Component
     /// <summary>The advertising SDK; set before the component wakes.</summary>
     public IRewardedVideoSdk? Sdk { get; set; }
 
+    /// <summary>Registers the instance, initialises the SDK and starts loading the first video.</summary>
     public override void Awake()
     {
         Instance = this;
@@ -38,6 +39,7 @@ public sealed partial class GoogleAdMobile : Component
         RequestRewardBasedVideo();
     }
 
+    /// <summary>Notes the main loop's thread, so callbacks from any other thread are queued.</summary>
     public override void Update() => mainThreadId = Environment.CurrentManagedThreadId;
 
     /// <summary>Shows a video for a purpose, or starts loading one when none is ready.</summary>

@@ -20,6 +20,7 @@ public sealed class HouseAdLoader : Component
         IsCounting = true;
     }
 
+    /// <summary>Counts the loading time down and reports the video loaded when it runs out.</summary>
     public override void Update()
     {
         if (!IsCounting) return;

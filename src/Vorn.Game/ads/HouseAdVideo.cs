@@ -118,6 +118,7 @@ public sealed class HouseAdVideo : Component
         provider?.VideoClosed(IsFinished);
     }
 
+    /// <summary>Plays the video a frame further: backdrop, sliding balls, countdown and the end of it.</summary>
     public override void Update()
     {
         if (!IsPlaying) return;

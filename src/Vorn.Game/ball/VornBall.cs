@@ -49,6 +49,7 @@ public sealed class VornBall : Component
     /// <summary>This ball's explosion effect, once made on its first frame.</summary>
     public ParticleEffect? ExplodeParticle => explodeParticle;
 
+    /// <summary>Takes the start height as the last one and makes the free-standing bounce burst.</summary>
     public override void Start()
     {
         prevPos = curPos;
@@ -63,6 +64,7 @@ public sealed class VornBall : Component
         }
     }
 
+    /// <summary>Falls by the speed from before the step, then gravity adds to it up to the limit; the rocket spins.</summary>
     public override void Update()
     {
         if (!active) return;

@@ -32,6 +32,7 @@ public sealed class VornPowerBar : Component
     /// <summary>The charge in seconds; while the rocket runs, the rocket time left.</summary>
     public float powerTime;
 
+    /// <summary>Drains, charges towards the fireball and the rocket, or counts the rocket down, moving the meter.</summary>
     public override void Update()
     {
         float dt = Time.deltaTime;

@@ -8,10 +8,15 @@ public readonly record struct BallSkin(string Name, Color Body, Color Accent, Ba
 /// <summary>Surface pattern painted on a ball skin.</summary>
 public enum BallPattern
 {
+    /// <summary>One colour.</summary>
     Plain,
+    /// <summary>A band of the accent colour around it.</summary>
     Stripe,
+    /// <summary>Spots of the accent colour.</summary>
     Dots,
+    /// <summary>Shading into the accent colour at the centre, and glowing.</summary>
     Glow,
+    /// <summary>A polished reflection band, metallic.</summary>
     Metal,
 }
 

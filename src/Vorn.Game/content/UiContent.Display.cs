@@ -47,6 +47,7 @@ public sealed partial class UiContent
         var vib = Picture(s, "Vibrate", t, 105, -105, 140, 140, Icons.VibrateOn, anchor: TopLeft);
         ui.btnVibrate = Press(vib, static () => VornGameManager.Instance?.OnClickVibrate());
         ui.btnSprite = new Sprite?[] { Icons.VibrateOn, Icons.VibrateOff };
+        Press(Picture(s, "Pause", t, 105, -265, 140, 140, Icons.Pause, anchor: TopLeft), static () => VornGameManager.Instance?.PauseRun());
 
         ui.diamondLabel = DiamondPill(s, "DiamondCount", t, CounterPosition.X, CounterPosition.Y, Icons.Diamond, "0", Color.Black.WithAlpha(0.28f), CounterWidest, ui.scoreLabel.GetComponent<RectTransform>());
         var counter = ui.diamondLabel.transform.parent!;
@@ -140,5 +141,25 @@ public sealed partial class UiContent
         clip.SetCurve("", ClipProperty.LocalScaleY, scale);
         clip.AddEvent(new AnimationEvent(FlightSeconds, VornDiamondEffect.FlyOverEvent, 0));
         return clip;
+    }
+
+    /// <summary>Height of the save notice's pill, in canvas units.</summary>
+    public const float NoticeHeight = 64f;
+
+    // The notice keeps to the very foot of the column, under the pages' buttons and away from the ball.
+    private const float NoticeY = 52f;
+    private const float NoticeWidth = 640f;
+    private const float NoticeText = 34f;
+
+    private static VornSaveNotice BuildSaveNotice(Scene s, Transform canvas)
+    {
+        var root = Element(s, "SaveNotice", canvas, 0, NoticeY, NoticeWidth, NoticeHeight, Bottom);
+        var notice = root.gameObject.AddComponent<VornSaveNotice>();
+        var box = Panel(s, "Box", root.transform, 0, 0, NoticeWidth, NoticeHeight, Color.Black.WithAlpha(0.55f), NoticeHeight / 2);
+        notice.label = Label(s, "Line", box.transform, 0, 0, NoticeWidth - 40, NoticeHeight, "", NoticeText, Color.White, shadow: false);
+        notice.label.shrinkToFit = true;
+        notice.box = box.gameObject;
+        box.gameObject.SetActive(false);
+        return notice;
     }
 }

@@ -14,6 +14,8 @@ public sealed partial class UiContent
         startPrefab = new Prefab("StartPage", BuildStart);
         shopPrefab = new Prefab("Shop", BuildShop);
         overPrefab = new Prefab("OverPage", BuildOver);
+        pausePrefab = new Prefab("PausePage", BuildPause);
+        settingsPrefab = new Prefab("SettingsPage", BuildSettings);
         scorePrefab = new Prefab("FloatScore", BuildFloatScore);
         diamondPrefab = new Prefab("FlyDiamond", BuildFlyDiamond);
         powerBarPrefab = new Prefab("PowerBar", BuildPowerBar);
@@ -28,6 +30,12 @@ public sealed partial class UiContent
 
     /// <summary>The game-over page; carries a <see cref="VornOverPage"/>.</summary>
     public Prefab overPrefab { get; }
+
+    /// <summary>The pause overlay; carries a <see cref="VornPausePage"/>.</summary>
+    public Prefab pausePrefab { get; }
+
+    /// <summary>The settings overlay; carries a <see cref="VornSettingsPage"/>.</summary>
+    public Prefab settingsPrefab { get; }
 
     /// <summary>The floating score; carries a <see cref="VornFloatScore"/>.</summary>
     public Prefab scorePrefab { get; }
@@ -55,9 +63,12 @@ public sealed partial class UiContent
     }
 
     /// <summary>The objects the UI adds to a scene.</summary>
-    public readonly record struct SceneUi(GameObject Canvas, GameObject GameUi, GameObject PowerBar);
+    public readonly record struct SceneUi(GameObject Canvas, GameObject GameUi, GameObject PowerBar, VornSaveNotice SaveNotice);
 
-    /// <summary>Builds the canvas, the in-game display (with its <see cref="VornGameUI"/>) and the power meter (with its <see cref="VornPowerBar"/>).</summary>
+    /// <summary>
+    /// Builds the canvas, the in-game display (with its <see cref="VornGameUI"/>), the power meter (with its
+    /// <see cref="VornPowerBar"/>) and the line that says when progress is not being kept.
+    /// </summary>
     public SceneUi BuildSceneObjects(Scene scene)
     {
         var canvas = scene.CreateObject("Canvas");
@@ -66,6 +77,7 @@ public sealed partial class UiContent
         canvas.AddComponent<Canvas>().maxWidth = Canvas.ReferenceWidth;
         var gameUi = BuildDisplay(scene, canvas.transform);
         var bar = scene.Instantiate(powerBarPrefab, gameUi.transform);
-        return new SceneUi(canvas, gameUi, bar);
+        var notice = BuildSaveNotice(scene, canvas.transform);
+        return new SceneUi(canvas, gameUi, bar, notice);
     }
 }

@@ -24,5 +24,6 @@ public struct VornItemConfig
         this.light = light;
     }
 
+    /// <summary>The record as log lines name it.</summary>
     public override readonly string ToString() => $"item {id} (type {type}, price {price}, resid {resid}, light {light})";
 }

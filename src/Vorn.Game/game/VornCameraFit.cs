@@ -24,6 +24,7 @@ public sealed class VornCameraFit : Component
         return MathF.Atan(half) * 360f / MathF.PI;
     }
 
+    /// <summary>Finds the camera and fits it to the window at once.</summary>
     public override void Awake()
     {
         cam = GetComponent<Camera>();
@@ -31,6 +32,7 @@ public sealed class VornCameraFit : Component
     }
 
     // Every frame: the window can be resized at any time, and the projection of the floating scores reads it.
+    /// <summary>Fits the field of view to the window's shape.</summary>
     public override void Update() => Fit();
 
     private void Fit()

@@ -27,11 +27,17 @@ public sealed class GameOptions
     /// <summary>Where input comes from: a test script, the desktop devices, or the built-in player under autoplay; null means none.</summary>
     public IInputSource? Input { get; set; }
 
+    /// <summary>The window the game runs in (full screen, keeping the settings); null headless and in tests.</summary>
+    public IGameWindow? Window { get; set; }
+
     /// <summary>The built-in player plays.</summary>
     public bool Autoplay { get; set; }
 
     /// <summary>Screen size in pixels the scene starts with.</summary>
     public Vector2 ScreenSize { get; set; } = new(540, 960);
+
+    /// <summary>True when the store's folder lasts only this session; the window says so once.</summary>
+    public bool ProgressIsTemporary { get; set; }
 
     /// <summary>Replaces the embedded catalogue text (null hides it), for broken-input checks.</summary>
     public string? CatalogueOverride { get; set; }
@@ -100,10 +106,17 @@ public sealed class VornGame
         Config.Reset();
     }
 
-    /// <summary>Runs one frame and updates the statistics that are read per frame.</summary>
+    /// <summary>Holds a run still under the pause overlay (the window lost focus or was minimised); nothing outside a run.</summary>
+    public void PauseRun() => VornGameManager.Instance?.PauseRun();
+
+    /// <summary>
+    /// Runs one frame, then commits its changes of progress in one write (so a player action is saved whole or
+    /// not at all), and updates the statistics that are read per frame.
+    /// </summary>
     public void Step(float dt)
     {
         Scene.Step(dt);
+        Options.Store.Commit();
         var gm = VornGameManager.Instance;
         if (gm != null) Stats.SeeRings(gm.RingCount);
         Stats.exceptions = Scene.ExceptionCount;

@@ -39,6 +39,7 @@ public sealed class CameraShake : Component
         Apply(0);
     }
 
+    /// <summary>Shakes the camera a frame further, fading to rest by the end of the shake.</summary>
     public override void Update()
     {
         if (left <= 0) return;

@@ -23,12 +23,14 @@ public sealed class VornVibrationController : Component
     /// <summary>Whether the repeating light pulse is on.</summary>
     public bool IsLooping => loop;
 
+    /// <summary>Registers the controller and prepares the haptics service.</summary>
     public override void Awake()
     {
         instance = this;
         Haptics?.Prepare();
     }
 
+    /// <summary>Plays the repeating light pulse while it is on.</summary>
     public override void Update()
     {
         // Counts on while the pulse or the switch is off, so a late Fire pulses at once.
@@ -40,6 +42,7 @@ public sealed class VornVibrationController : Component
         }
     }
 
+    /// <summary>Releases the haptics service.</summary>
     public override void OnDestroy() => Haptics?.Release();
 
     /// <summary>One light impact, if the switch is on.</summary>

@@ -161,6 +161,7 @@ public sealed class VornFloatScore : Component
         return pixels / (canvas?.ScaleFactor ?? 1);
     }
 
+    /// <summary>Writes the points, sized by the streak, coloured for the background, with the badge from a streak of three on.</summary>
     public override void Start()
     {
         if (scoreText != null)
@@ -179,6 +180,7 @@ public sealed class VornFloatScore : Component
         badgeText = perfectImg?.gameObject.GetComponentInChildren<Text>();
     }
 
+    /// <summary>Rises and fades, with the badge, until the label is gone.</summary>
     public override void Update()
     {
         float dt = Time.deltaTime;

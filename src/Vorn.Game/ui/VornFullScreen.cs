@@ -13,12 +13,14 @@ public sealed class VornFullScreen : Component
     /// <summary>Cover the whole window rather than the parent (dims and backdrops behind a page).</summary>
     public bool wholeWindow;
 
+    /// <summary>Finds its rectangle and fits it at once.</summary>
     public override void Awake()
     {
         rect = GetComponent<RectTransform>();
         Fit();
     }
 
+    /// <summary>Follows the size of its parent (or the whole window).</summary>
     public override void Update() => Fit();
 
     /// <summary>Takes the parent's size now.</summary>

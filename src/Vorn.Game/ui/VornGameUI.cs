@@ -41,8 +41,10 @@ public sealed class VornGameUI : Component
     /// <summary>Forgets the display (a new game is being built).</summary>
     public static void ResetInstance() => instance = null;
 
+    /// <summary>Registers the display as the instance.</summary>
     public override void Awake() => instance = this;
 
+    /// <summary>Shows score 0, the best score, the diamonds, the switch and the colours of the background in use.</summary>
     public override void Start()
     {
         if (scoreLabel != null) scoreLabel.text = "0";

@@ -27,6 +27,7 @@ public sealed class VornOverPage : Component, IVornPage
     /// <summary>The score of the run that ended; written to the label on the first frame only.</summary>
     public int Score { get; set; }
 
+    /// <summary>Shows the run's score.</summary>
     public override void Start()
     {
         if (scoreLabel != null) scoreLabel.text = Score.ToString(CultureInfo.InvariantCulture);

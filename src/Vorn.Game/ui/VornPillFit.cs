@@ -46,15 +46,18 @@ public sealed class VornPillFit : Component
     private string? fitted;
     private float rightEnd;
 
+    /// <summary>Remembers where the pill's right end sits, which stays put as it grows.</summary>
     public override void Awake()
     {
         rect = GetComponent<RectTransform>();
         if (rect != null) rightEnd = rect.anchoredPosition.X + rect.size.X / 2;
     }
 
+    /// <summary>Sizes the pill for the first number.</summary>
     public override void Start() => Fit();
 
     // The text is compared by reference, so a frame without a new number costs nothing.
+    /// <summary>Sizes the pill again when the number has changed.</summary>
     public override void Update()
     {
         if (label != null && !ReferenceEquals(label.text, fitted)) Fit();

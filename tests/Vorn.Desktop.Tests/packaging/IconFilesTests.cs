@@ -8,12 +8,7 @@ namespace Vorn.Desktop.Tests;
 
 public sealed class IconFilesTests
 {
-    private static PngImage Decode(byte[] png)
-    {
-        using var dir = new TempDir();
-        File.WriteAllBytes(dir.File("p.png"), png);
-        return PngImage.Load(dir.File("p.png"));
-    }
+    private static PngImage Decode(byte[] png) => PngImage.Decode(png);
 
     [Fact]
     public void A_png_gives_back_every_pixel_and_its_chunks_carry_the_standard_checksum()

@@ -15,7 +15,7 @@ public sealed unsafe class TextWidthTests
         /// <summary>Decides whether to skip.</summary>
         public FontFactAttribute()
         {
-            if (FontLocator.Candidates().Count == 0) Skip = "no bold sans font on this machine; the drawer falls back to its own";
+            if (!FontLocator.Candidates().Any()) Skip = "no bold sans font on this machine; the drawer falls back to its own";
         }
     }
 

@@ -1,3 +1,5 @@
+using Vorn.Pack;
+
 namespace Vorn.Desktop.Tests;
 
 public sealed class WindowRunTests

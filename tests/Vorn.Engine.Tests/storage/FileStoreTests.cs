@@ -23,20 +23,27 @@ public sealed class FileStoreTests : IDisposable
     private int Errors => sink.Lines.Count(l => l.Level == LogLevel.Error);
 
     [Fact]
-    public void Values_are_on_disk_as_one_json_object_when_each_set_returns()
+    public void Changes_are_read_at_once_and_reach_the_disk_together_as_one_json_object_at_the_commit()
     {
         var store = Open();
         store.SetInt("diamond", 42);
         store.SetString("gallery", "1,11,16");
+
+        Assert.Equal(42, store.GetInt("diamond"));
+        Assert.False(File.Exists(StorePath));
+        Assert.True(store.HasUnsavedChanges);
+
+        store.Commit();
 
         // Read with a plain JSON reader, not the store: the file is the contract.
         using (var doc = JsonDocument.Parse(File.ReadAllBytes(StorePath)))
         {
             Assert.Equal(42, doc.RootElement.GetProperty("diamond").GetInt32());
             Assert.Equal("1,11,16", doc.RootElement.GetProperty("gallery").GetString());
-            Assert.Equal(2, doc.RootElement.EnumerateObject().Count());
+            Assert.Equal(["diamond", "gallery", JsonFile.ChecksumKey], doc.RootElement.EnumerateObject().Select(p => p.Name));
         }
         store.SetInt("diamond", -7);
+        store.Commit();
 
         var again = Open();
         Assert.Equal(-7, again.GetInt("diamond"));
@@ -53,8 +60,31 @@ public sealed class FileStoreTests : IDisposable
         Assert.False(store.HasKey("diamond"));
         Assert.Equal(5, store.GetInt("diamond", 5));
         Assert.Equal("x", store.GetString("gallery", "x"));
+        store.Commit();
         Assert.False(File.Exists(StorePath));
         Assert.Empty(sink.Lines);
+    }
+
+    [Fact]
+    public void Disposing_the_store_saves_what_was_not_committed()
+    {
+        using (var store = Open()) store.SetInt("score", 77);
+
+        Assert.Equal(77, Open().GetInt("score"));
+    }
+
+    [Fact]
+    public void A_text_with_half_a_surrogate_pair_is_saved_with_a_replacement_character_instead_of_failing_every_save()
+    {
+        var store = Open();
+        store.SetString("note", "a\ud800b");
+        store.SetInt("diamond", 3);
+        store.Commit();
+
+        var again = Open();
+        Assert.Equal("a\ufffdb", again.GetString("note"));
+        Assert.Equal(3, again.GetInt("diamond"));
+        Assert.False(store.SaveFailing);
     }
 
     [Theory]
@@ -79,6 +109,7 @@ public sealed class FileStoreTests : IDisposable
         Assert.Contains("progress.json.broken-20310405-060708", line.Line);
 
         store.SetInt("diamond", 3);
+        store.Commit();
         Assert.Equal(3, Open().GetInt("diamond"));
     }
 
@@ -126,6 +157,7 @@ public sealed class FileStoreTests : IDisposable
         Assert.Equal(9, store.GetInt("diamond"));
 
         store.SetInt("score", 12);
+        store.Commit();
 
         using var doc = JsonDocument.Parse(File.ReadAllBytes(StorePath));
         Assert.Equal(9, doc.RootElement.GetProperty("diamond").GetInt32());
@@ -134,53 +166,88 @@ public sealed class FileStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_failed_write_keeps_the_old_file_logs_once_until_a_write_succeeds_and_keeps_the_value_in_memory()
+    public void A_failed_save_keeps_the_old_file_and_the_values_logs_once_and_is_tried_again_with_the_next_change()
     {
-        var store = Open();
+        var now = new DateTime(2031, 1, 1);
+        var store = Open(() => now);
         store.SetInt("diamond", 1);
+        store.Commit();
         var before = File.ReadAllBytes(StorePath);
 
         // A folder where the temporary file must go makes every write fail (chmod does not stop root).
         Directory.CreateDirectory(StorePath + ".tmp");
         store.SetInt("diamond", 2);
         store.SetString("gallery", "1,11");
+        store.Commit();
         store.SetInt("score", 30);
+        store.Commit();
 
         Assert.Equal(before, File.ReadAllBytes(StorePath));
         Assert.Equal(1, Errors);
-        Assert.True(store.WriteFailing);
+        Assert.True(store.SaveFailing);
         Assert.Equal(2, store.GetInt("diamond"));
         Assert.Equal("1,11", store.GetString("gallery"));
 
         Directory.Delete(StorePath + ".tmp");
         store.SetInt("score", 31);
-        Assert.False(store.WriteFailing);
+        store.Commit();
+        Assert.False(store.SaveFailing);
         var reread = Open();
-        Assert.Equal(2, reread.GetInt("diamond"));
-        Assert.Equal("1,11", reread.GetString("gallery"));
-        Assert.Equal(31, reread.GetInt("score"));
+        Assert.Equal((2, "1,11", 31), (reread.GetInt("diamond"), reread.GetString("gallery"), reread.GetInt("score")));
+        Assert.Contains(sink.Lines, l => l.Level == LogLevel.Info && l.Line.Contains("saved again", StringComparison.Ordinal));
 
         // A new run of failures is reported again, once.
         Directory.CreateDirectory(StorePath + ".tmp");
         store.SetInt("score", 32);
+        store.Commit();
         store.SetInt("score", 33);
+        store.Commit();
         Assert.Equal(2, Errors);
     }
 
     [Fact]
-    public void A_vanished_data_folder_makes_writes_fail_quietly_without_throwing()
+    public void Without_new_changes_a_failed_save_is_tried_again_now_and_then_not_every_frame()
+    {
+        var now = new DateTime(2031, 1, 1);
+        var store = Open(() => now);
+        Directory.CreateDirectory(StorePath + ".tmp");
+        store.SetInt("diamond", 5);
+        store.Commit();
+        Assert.True(store.SaveFailing);
+
+        Directory.Delete(StorePath + ".tmp");
+        now += FileStore.RetryInterval / 2;
+        store.Commit();
+        Assert.False(File.Exists(StorePath));
+
+        now += FileStore.RetryInterval;
+        store.Commit();
+        Assert.False(store.SaveFailing);
+        Assert.Equal(5, Open().GetInt("diamond"));
+    }
+
+    [Fact]
+    public void A_vanished_data_folder_makes_saves_fail_quietly_and_a_folder_made_again_takes_them()
     {
         string folder = InDir("sub");
         Directory.CreateDirectory(folder);
         var store = new FileStore(Path.Combine(folder, "progress.json"), log);
         store.SetInt("diamond", 1);
+        store.Commit();
         Directory.Delete(folder, true);
 
         store.SetInt("diamond", 2);
+        store.Commit();
         store.SetInt("diamond", 3);
+        store.Commit();
 
         Assert.Equal(3, store.GetInt("diamond"));
         Assert.Equal(1, Errors);
+        Assert.True(store.SaveFailing);
+
+        Directory.CreateDirectory(folder);
+        store.Flush();
+        Assert.Equal(3, new FileStore(Path.Combine(folder, "progress.json"), log).GetInt("diamond"));
     }
 
     [Fact]
@@ -191,6 +258,7 @@ public sealed class FileStoreTests : IDisposable
 
         var store = Open();
         store.SetInt("diamond", 4);
+        store.Commit();
 
         Assert.Equal(4, Open().GetInt("diamond"));
         Assert.Equal("mine", File.ReadAllText(Path.Combine(store.MovedAsidePath!, "keep.txt")));

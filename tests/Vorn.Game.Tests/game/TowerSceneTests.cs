@@ -82,7 +82,7 @@ public class TowerSceneTests
         var gm = host.Manager;
         var rings = host.Rings();
         Assert.Equal(0, gm.stackIndex);
-        Assert.Contains(rings[1].RingType, new[] { VornLayerType.LT_DEFAULT, VornLayerType.LT_SHAPE2, VornLayerType.LT_SHAPE5, VornLayerType.LT_FANZHUAN1 });
+        Assert.Contains(rings[1].RingType, VornGameManager.DEFAULT_LAYER.Where(row => row.openlv <= rings[1].ringLevel).Select(row => row.type));
         Assert.Equal(0f, rings[1].transform.Yaw, 3);
     }
 

@@ -14,7 +14,7 @@ public sealed class GameTestHost
     /// <summary>The frame time tests step with.</summary>
     public const float Dt = 1f / 60f;
 
-    public GameTestHost(int seed = 1, MemoryStore? store = null, GameSettings? settings = null, IRewardedVideoSdk? ads = null,
+    public GameTestHost(int seed = 1, IKeyValueStore? store = null, GameSettings? settings = null, IRewardedVideoSdk? ads = null,
         IHapticsService? haptics = null, string? catalogue = null, Vector2? screen = null)
     {
         Store = store ?? new MemoryStore();
@@ -37,7 +37,7 @@ public sealed class GameTestHost
 
     public VornGame Game { get; }
     public Scene Scene => Game.Scene;
-    public MemoryStore Store { get; }
+    public IKeyValueStore Store { get; }
     public MemoryLogSink LogSink { get; } = new();
     public ScriptedInput Input { get; } = new();
 

@@ -134,18 +134,21 @@ public sealed class ProgressFileMutationTests : IDisposable
     }
 
     [Fact]
-    public void Entries_the_game_never_writes_survive_the_next_save_verbatim()
+    public void Entries_the_game_never_writes_survive_the_next_save()
     {
         var path = Path.Combine(dir.FullName, "progress.json");
         File.WriteAllText(path, "{\"diamond\": 12.5, \"notes\": [1, {\"a\": null}], \"score\": 3000000000, \"vibrate\": 1}");
         var store = new FileStore(path, new Log());
 
         store.SetInt("vibrate", 0);
+        store.Commit();
 
-        var text = File.ReadAllText(path);
-        Assert.Contains("\"diamond\": 12.5", text, StringComparison.Ordinal);
-        Assert.Contains("3000000000", text, StringComparison.Ordinal);
-        Assert.Contains("[1, {\"a\": null}]", text, StringComparison.Ordinal);
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(path));
+        var root = doc.RootElement;
+        Assert.Equal("12.5", root.GetProperty("diamond").GetRawText());
+        Assert.Equal("3000000000", root.GetProperty("score").GetRawText());
+        using var notes = System.Text.Json.JsonDocument.Parse("[1, {\"a\": null}]");
+        Assert.True(System.Text.Json.JsonElement.DeepEquals(notes.RootElement, root.GetProperty("notes")));
         Assert.Equal(0, new FileStore(path, new Log()).GetInt("vibrate", 5));
     }
 }

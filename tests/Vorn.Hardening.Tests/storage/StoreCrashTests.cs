@@ -120,12 +120,14 @@ public sealed class StoreCrashTests
         outcome.PartialLine = pending.Length > 0;
     }
 
-    // The file must be a whole JSON object with a counter in [low, high] and a note written along with it.
+    // The file must be a whole JSON object with a counter in [low, high] and the note committed with it; the
+    // previous generation beside it must be whole too.
     private static string? CheckFile(string dir, int before, int low, int high, out int held)
     {
         held = before;
         var path = Path.Combine(dir, StoreWriter.FileName);
-        var others = Directory.GetFiles(dir).Select(Path.GetFileName).Where(f => f != StoreWriter.FileName && f != StoreWriter.FileName + ".tmp").ToArray();
+        string[] own = [StoreWriter.FileName, StoreWriter.FileName + ".tmp", StoreWriter.FileName + ".bak", StoreWriter.FileName + ".bak.tmp"];
+        var others = Directory.GetFiles(dir).Select(Path.GetFileName).Where(f => !own.Contains(f)).ToArray();
         if (others.Length > 0) return "unexpected files beside the store: " + string.Join(", ", others);
         if (!File.Exists(path)) return before == 0 && low == 0 ? null : $"the store is gone (last value {low})";
         var bytes = File.ReadAllBytes(path);
@@ -136,11 +138,18 @@ public sealed class StoreCrashTests
             var rootEl = doc.RootElement;
             int counter = rootEl.TryGetProperty(StoreWriter.CounterKey, out var c) ? c.GetInt32() : 0;
             if (counter < low || counter > high) return $"the store holds {counter}, expected {low} or {high}";
-            // The note of the next value goes in before the counter does.
+            // The note and the counter are committed together.
             var note = rootEl.GetProperty(StoreWriter.NoteKey).GetString();
-            if (counter > 0 && note != StoreWriter.NoteFor(counter) && note != StoreWriter.NoteFor(counter + 1))
-                return $"the note ({note?.Length} chars) belongs to neither counter {counter} nor the next";
+            if (counter > 0 && note != StoreWriter.NoteFor(counter))
+                return $"the note ({note?.Length} chars) does not belong to counter {counter}";
             held = counter;
+            var previous = path + ".bak";
+            if (File.Exists(previous))
+            {
+                using var prev = JsonDocument.Parse(File.ReadAllBytes(previous));
+                int older = prev.RootElement.GetProperty(StoreWriter.CounterKey).GetInt32();
+                if (older > counter) return $"the previous generation holds {older}, newer than the file's {counter}";
+            }
             return null;
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or KeyNotFoundException or FormatException)

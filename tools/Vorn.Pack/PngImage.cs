@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace Vorn.Desktop.Tests;
+namespace Vorn.Pack;
 
 /// <summary>A tiny PNG reader for 8-bit RGB and RGBA pictures (what the game's screenshots are).</summary>
 public sealed class PngImage
@@ -33,9 +33,11 @@ public sealed class PngImage
     }
 
     /// <summary>Decodes a file; throws on anything this reader does not handle.</summary>
-    public static PngImage Load(string path)
+    public static PngImage Load(string path) => Decode(File.ReadAllBytes(path));
+
+    /// <summary>Decodes PNG bytes; throws on anything this reader does not handle.</summary>
+    public static PngImage Decode(byte[] data)
     {
-        var data = File.ReadAllBytes(path);
         ReadOnlySpan<byte> signature = [137, 80, 78, 71, 13, 10, 26, 10];
         if (!data.AsSpan(0, 8).SequenceEqual(signature)) throw new InvalidDataException("not a PNG");
         int width = 0, height = 0, channels = 0;
