@@ -44,6 +44,9 @@ public static class VornSceneBuilder
         {
             var go = s.CreateObject("GameManager");
             go.AddComponent<AudioSource>();
+            var beat = go.AddComponent<VornDeathBeat>();
+            beat.burstPrefab = content.Balls.deathBurstPrefab;
+            beat.shake = game.Options.Settings.CameraShake;
             var gm = go.AddComponent<VornGameManager>();
             gm.Stats = game.Stats;
             gm.ringObject = content.Rings.ringObject;
@@ -53,6 +56,10 @@ public static class VornSceneBuilder
             gm.startPrefab = content.Ui.startPrefab;
             gm.shopPrefab = content.Ui.shopPrefab;
             gm.overPrefab = content.Ui.overPrefab;
+            gm.pausePrefab = content.Ui.pausePrefab;
+            gm.settingsPrefab = content.Ui.settingsPrefab;
+            gm.Settings = game.Options.Settings;
+            gm.Window = game.Options.Window;
             gm.gameUI = ui.GameUi;
             gm.ballPrefab = content.Balls.ballPrefab;
             gm.fireballPrefab = content.Balls.fireballPrefab;
