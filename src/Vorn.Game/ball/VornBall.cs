@@ -163,5 +163,7 @@ public sealed class VornBall : Component, IReusable
         active = true;
         prevPos = 0;
         explodeParticle = null;
+        BounceCount = 0;
+        LastBounceHeight = 0;
     }
 }

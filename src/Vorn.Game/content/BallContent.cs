@@ -211,7 +211,7 @@ public sealed class BallContent
         fx.verticalSpread = SplashFlatness;
         fx.overlay = true;
         return go;
-    });
+    }, reusable: true);
 
     // A dying ball breaks into many drops thrown all round, slow enough to follow in the death's slow motion.
     private static Prefab DeathBurst() => new("DeathBurst", s =>
