@@ -117,9 +117,9 @@ public sealed partial class VornShop : Component, IVornPage
             int n = i + 1;
             var hook = items[i].GetComponent<PointerDownHook>();
             if (hook != null) hook.PointerDown += data => OnPointerDownItem(data, n);
-            // Enter or the pad's A on a focused cell presses it as the pointer would.
+            // Enter or the pad's A on a focused cell clicks it as the pointer would.
             var button = items[i].GetComponent<Button>();
-            if (button != null) button.onClick = () => OnPointerDownItem(new PointerEventData(Vector2.Zero, 0), n);
+            if (button != null) button.onClick = () => ClickItem(n);
         }
         ShowDiamonds();
         SelectPage(1);
