@@ -1,26 +1,28 @@
-using System.Numerics;
 using Raylib_cs;
 using Vorn.Engine;
 
 namespace Vorn.Desktop;
 
 /// <summary>
-/// The desktop's input as the game sees a phone's: the left mouse button held (or a finger) is one touch whose
-/// movement is the drag, measured in canvas pixels; arrow keys, A/D and a gamepad's left stick feed the same
-/// single-touch drag; Esc is back. Positions are render pixels, y down from the top-left.
+/// The desktop's input as the game sees a phone's. The host calls <see cref="Sample"/> after every event poll
+/// (several times a drawn frame) and the scene calls <see cref="Poll"/> once a game step: whatever happened in
+/// between reaches the game whole and once — every press, even one let go before the next poll, and every pixel of
+/// drag. The left mouse button held (or a finger) is one touch whose movement is the drag, in canvas pixels; arrow
+/// keys, A/D and a gamepad's left stick feed the same single-touch drag; Esc and the pad's B are back.
 /// </summary>
-public sealed class DesktopInput : IInputSource
+public sealed partial class DesktopInput : IInputSource
 {
-    /// <summary>Drag in canvas pixels per frame with a key held or the stick at full tilt.</summary>
-    public const float KeyDragPixelsPerFrame = 12f;
+    // Above every key code Raylib reports.
+    private const int KeyCodes = 400;
 
-    /// <summary>Stick travel ignored around the centre.</summary>
-    public const float StickDeadZone = 0.2f;
+    // Above every gamepad button Raylib names.
+    private const int PadButtons = 32;
 
     private readonly IInputDevices devices;
-    private Vector2 lastPointer;
-    private bool hadPointer;
-    private bool lastHeld;
+    private readonly PressLatch keys = new(KeyCodes);
+    private readonly PressLatch frameKeys = new(KeyCodes);
+    private readonly PressLatch padPresses = new(PadButtons);
+    private readonly bool[] padWasDown = new bool[PadButtons];
 
     /// <summary>Input from the given devices (Raylib's in the window, a script in tests).</summary>
     public DesktopInput(IInputDevices devices) => this.devices = devices;
@@ -28,72 +30,91 @@ public sealed class DesktopInput : IInputSource
     /// <summary>Render pixels per Raylib screen unit (above 1 on high-DPI screens).</summary>
     public float PixelScale { get; set; } = 1f;
 
-    /// <summary>Forget the last pointer position (after a pause), so the next frame has no jump.</summary>
-    public void Reset() => hadPointer = false;
+    /// <summary>Reads the devices as the latest event poll left them and keeps what changed for the next step.</summary>
+    public void Sample()
+    {
+        SamplePointer();
+        // Raylib queues every key press of a poll, also one released again within it.
+        for (var k = devices.NextKeyPressed(); k != KeyboardKey.Null; k = devices.NextKeyPressed())
+        {
+            keys.Press((int)k);
+            frameKeys.Press((int)k);
+        }
+        bool pad = devices.PadAvailable;
+        for (int b = 1; b < PadButtons; b++)
+        {
+            bool down = pad && devices.PadDown((GamepadButton)b);
+            if (down && !padWasDown[b]) padPresses.Press(b);
+            padWasDown[b] = down;
+        }
+    }
+
+    /// <summary>True when the key was pressed since the previous step, even if it is up again (for the step being filled).</summary>
+    public bool Pressed(KeyboardKey key) => keys.Has((int)key);
+
+    /// <summary>True when the gamepad button was pressed since the previous step (for the step being filled).</summary>
+    public bool PadPressed(GamepadButton button) => padPresses.Has((int)button);
+
+    /// <summary>
+    /// True once for each drawn frame after the key was pressed: for keys the window itself answers (full screen),
+    /// which must not wait for a game step. <see cref="NextFrame"/> forgets them.
+    /// </summary>
+    public bool PressedThisFrame(KeyboardKey key) => frameKeys.Has((int)key);
+
+    /// <summary>Forgets the presses <see cref="PressedThisFrame"/> reported.</summary>
+    public void NextFrame() => frameKeys.Clear();
+
+    /// <summary>Forgets everything gathered (after a pause), so the next step has no jump and no stale press.</summary>
+    public void Reset()
+    {
+        ResetPointer();
+        steer.Reset();
+        keys.Clear();
+        frameKeys.Clear();
+        padPresses.Clear();
+    }
 
     /// <inheritdoc/>
     public void Poll(InputState state, Scene scene)
     {
-        int touches = devices.TouchCount;
-        // GLFW mirrors the mouse as touch 0 and reports no real touches; a touch screen elsewhere is the same finger.
-        bool held;
-        Vector2 pos;
-        if (touches > 0 && !devices.MouseDown)
-        {
-            held = true;
-            pos = devices.TouchPosition * PixelScale;
-            state.fingerId = devices.TouchId;
-        }
-        else
-        {
-            held = devices.MouseDown;
-            pos = devices.MousePosition * PixelScale;
-            state.fingerId = 0;
-            touches = held ? 1 : 0;
-        }
-        var delta = hadPointer ? (pos - lastPointer) / Canvas.ScaleFor(scene.ScreenSize) : Vector2.Zero;
-        bool wasHeld = hadPointer && lastHeld;
-        lastPointer = pos;
-        lastHeld = held;
-        hadPointer = true;
+        PollPointer(state, scene);
+        PollSteer(state, scene);
+        if (Pressed(KeyboardKey.Escape) || PadPressed(GamepadButton.RightFaceRight)) state.back = true;
+        // Every press is for this step only, read or not, so none fires late.
+        keys.Clear();
+        padPresses.Clear();
+    }
+}
 
-        state.pointerPosition = pos;
-        state.pointerHeld = held;
-        state.pointerDown = held && !wasHeld;
-        state.pointerUp = !held && wasHeld;
-        state.pointerDeltaX = delta.X;
-        state.touchCount = touches;
-        state.touchDelta = held ? delta : Vector2.Zero;
+/// <summary>Codes pressed since it was last cleared; each counts once however often it was pressed.</summary>
+internal sealed class PressLatch
+{
+    private readonly bool[] pressed;
+    private readonly int[] order;
+    private int count;
 
-        float steer = Steer();
-        if (steer != 0 && !held)
-        {
-            // Keys and stick drag like a finger that is already down: no press, so no button is clicked.
-            float d = steer * KeyDragPixelsPerFrame;
-            state.touchCount = 1;
-            state.pointerHeld = true;
-            state.touchDelta = new Vector2(d, 0);
-            state.pointerDeltaX = d;
-        }
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceRight)) state.back = true;
+    /// <summary>A latch for codes 0 to <paramref name="codes"/> − 1; others are ignored.</summary>
+    public PressLatch(int codes)
+    {
+        pressed = new bool[codes];
+        order = new int[codes];
     }
 
-    private float Steer()
+    /// <summary>Notes a press.</summary>
+    public void Press(int code)
     {
-        float s = 0;
-        if (devices.KeyDown(KeyboardKey.Right) || devices.KeyDown(KeyboardKey.D)) s += 1;
-        if (devices.KeyDown(KeyboardKey.Left) || devices.KeyDown(KeyboardKey.A)) s -= 1;
-        if (s == 0 && devices.PadAvailable) s = StickToSteer(devices.PadAxis(GamepadAxis.LeftX));
-        return s;
+        if ((uint)code >= (uint)pressed.Length || pressed[code]) return;
+        pressed[code] = true;
+        order[count++] = code;
     }
 
-    /// <summary>Stick deflection in [−1, 1] → drag share, zero inside the dead zone and rescaled beyond it.</summary>
-    public static float StickToSteer(float axis)
+    /// <summary>True when the code was pressed.</summary>
+    public bool Has(int code) => (uint)code < (uint)pressed.Length && pressed[code];
+
+    /// <summary>Forgets every press.</summary>
+    public void Clear()
     {
-        if (float.IsNaN(axis)) return 0;
-        float a = Math.Clamp(axis, -1f, 1f);
-        float m = MathF.Abs(a);
-        if (m < StickDeadZone) return 0;
-        return MathF.Sign(a) * (m - StickDeadZone) / (1 - StickDeadZone);
+        for (int i = 0; i < count; i++) pressed[order[i]] = false;
+        count = 0;
     }
 }

@@ -9,7 +9,7 @@ namespace Vorn.Desktop;
 public static class HeadlessRunner
 {
     /// <summary>The fixed frame time of a headless run.</summary>
-    public const float FrameSeconds = 1f / 60f;
+    public const float FrameSeconds = FixedStepLoop.StepSeconds;
 
     /// <summary>
     /// Runs <paramref name="frames"/> frames, or fewer when <paramref name="stop"/> says so (a signal), and writes the

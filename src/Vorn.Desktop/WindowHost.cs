@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
 using Vorn.Engine;
@@ -6,17 +8,15 @@ using Vorn.Game;
 namespace Vorn.Desktop;
 
 /// <summary>
-/// The windowed host. Each frame: input → game step → 3D scene → particles and trails → UI → screenshot if asked.
-/// Stepping pauses while the window is minimised or has lost focus; a window that never gets focus (a virtual
-/// screen without a window manager) runs normally.
+/// The windowed host. Each drawn frame: the game steps that are due at a fixed 1/60 s (<see cref="FixedStepLoop"/>)
+/// → 3D scene → particles and trails → UI → screenshot if asked; then, until the next frame is due, the devices are
+/// read every millisecond or so. Stepping pauses while the window is minimised or has lost focus; a window that never
+/// gets focus (a virtual screen without a window manager) runs normally.
 /// </summary>
 public static partial class WindowHost
 {
     /// <summary>The window's title.</summary>
     public const string Title = "Vorn";
-
-    /// <summary>Frame time used for the first frame and the first after a pause.</summary>
-    public const float FallbackFrameSeconds = 1f / 60f;
 
     /// <summary>Room left around a remembered window that would not fit the monitor, in pixels.</summary>
     public const int MonitorMargin = 80;
@@ -62,30 +62,41 @@ public static partial class WindowHost
 
         int limit = options.FrameLimit;
         int frames = 0;
-        int fps = int.MinValue;
         var gate = new PauseGate();
+        var loop = new FixedStepLoop(() => game.Step(FixedStepLoop.StepSeconds));
+        var pace = new FramePacer(() =>
+        {
+            Raylib.PollInputEvents();
+            return Sampled(input);
+        });
         bool screenshotDone = options.Screenshot == null;
-        while (!Raylib.WindowShouldClose() && signals?.Requested == null)
+        // Raylib would wait inside EndDrawing with the events unread; the pacer waits here and keeps reading them.
+        Raylib.SetTargetFPS(0);
+        bool closing = Sampled(input);
+        long lastFrame = Stopwatch.GetTimestamp();
+        while (!closing && signals?.Requested == null)
         {
             // Borderless full screen keeps the desktop's resolution; the windowed size stays remembered.
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            if (input.PressedThisFrame(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            input.NextFrame();
             bool step = gate.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
 
             int rw = Math.Max(1, Raylib.GetRenderWidth()), rh = Math.Max(1, Raylib.GetRenderHeight());
             game.Scene.ScreenSize = new Vector2(rw, rh);
             input.PixelScale = rw / (float)Math.Max(1, Raylib.GetScreenWidth());
+            long now = Stopwatch.GetTimestamp();
+            double elapsed = Stopwatch.GetElapsedTime(lastFrame, now).TotalSeconds;
+            lastFrame = now;
             if (step)
             {
-                float dt = Raylib.GetFrameTime();
-                if (gate.Resuming || !(dt > 0)) dt = FallbackFrameSeconds;
-                if (gate.Resuming) input.Reset();
-                game.Step(dt);
-            }
-            int wanted = game.Scene.Time.targetFrameRate;
-            if (wanted != fps)
-            {
-                fps = wanted;
-                Raylib.SetTargetFPS(Math.Max(0, wanted));
+                if (gate.Resuming)
+                {
+                    // The time away is not owed, and what the devices did meanwhile was not meant for the game.
+                    loop.Reset();
+                    input.Reset();
+                    input.Sample();
+                }
+                loop.Frame(elapsed);
             }
 
             Raylib.BeginDrawing();
@@ -94,6 +105,7 @@ public static partial class WindowHost
             bool last = limit > 0 && frames >= limit;
             if (last && !screenshotDone) screenshotDone = Screenshot(options.Screenshot!, log);
             Raylib.EndDrawing();
+            closing |= Sampled(input);
             if (frames == 1)
             {
                 startup.Mark(StartupTimes.FirstFrame);
@@ -106,7 +118,10 @@ public static partial class WindowHost
                 settings.WindowHeight = Math.Clamp(Raylib.GetScreenHeight(), Options.MinWindowSide, Options.MaxWindowSide);
             }
             if (last) break;
+            closing |= pace.Wait(game.Scene.Time.targetFrameRate);
         }
+        log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"window: {frames} frames drawn, {loop.Steps} steps, {loop.Dropped} dropped after stalls; the drag turned the tower {game.Stats.dragDegrees:0.0}°"));
         if (!screenshotDone)
         {
             // Closed before the frame limit: draw the final state once more to capture it.
@@ -129,6 +144,14 @@ public static partial class WindowHost
         var data = VornGameData.Instance;
         string why = signal != null ? $" on {signal}" : "";
         return $"closing{why}: {data.diamond} diamonds, best score {data.score}; saving settings and progress";
+    }
+
+    // Every event poll is followed by a look at the devices, so no press between two drawn frames is lost. Raylib
+    // clears its close request at each poll, so it is read here too; true when the window is asked to close.
+    private static bool Sampled(DesktopInput input)
+    {
+        input.Sample();
+        return Raylib.WindowShouldClose();
     }
 
     private static bool OpenWindow(int width, int height, bool msaa, Log log)

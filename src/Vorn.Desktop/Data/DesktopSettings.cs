@@ -22,8 +22,12 @@ public sealed class DesktopSettings
     /// <summary>Window height in screen pixels.</summary>
     public int WindowHeight { get; set; } = DefaultWindowHeight;
 
-    /// <summary>Smooth edges with 4× multisampling where the display offers it.</summary>
-    public bool Msaa { get; set; } = true;
+    /// <summary>Smooth edges with 4× multisampling where the display offers it (the game's settings page changes it).</summary>
+    public bool Msaa
+    {
+        get => Game.Msaa;
+        set => Game.Msaa = value;
+    }
 
     // The file this came from (or goes to), which keeps its previous generation.
     private JsonFile? file;
@@ -61,6 +65,8 @@ public sealed class DesktopSettings
                 "windowWidth" => ReadSide(value, v => s.WindowWidth = v),
                 "windowHeight" => ReadSide(value, v => s.WindowHeight = v),
                 "msaa" => ReadBool(value, v => s.Msaa = v),
+                "volume" => ReadFraction(value, v => g.Volume = v),
+                "fullScreen" => ReadBool(value, v => g.FullScreen = v),
                 _ => null,
             };
             if (ok == null)
@@ -108,6 +114,8 @@ public sealed class DesktopSettings
             w.WriteNumber("windowWidth", WindowWidth);
             w.WriteNumber("windowHeight", WindowHeight);
             w.WriteBoolean("msaa", Msaa);
+            w.WriteNumber("volume", Math.Round(Game.Volume, 2));
+            w.WriteBoolean("fullScreen", Game.FullScreen);
             foreach (var (name, raw) in unknown)
             {
                 w.WritePropertyName(name);
@@ -136,6 +144,13 @@ public sealed class DesktopSettings
     private static bool ReadSeconds(JsonElement e, Action<float> set)
     {
         if (e.ValueKind != JsonValueKind.Number || !e.TryGetDouble(out double d) || !(d >= 0 && d <= 600)) return false;
+        set((float)d);
+        return true;
+    }
+
+    private static bool ReadFraction(JsonElement e, Action<float> set)
+    {
+        if (e.ValueKind != JsonValueKind.Number || !e.TryGetDouble(out double d) || !(d >= 0 && d <= 1)) return false;
         set((float)d);
         return true;
     }

@@ -1,7 +1,7 @@
 namespace Vorn.Engine;
 
 /// <summary>Plays one clip at a time on its object; a new play replaces the running clip.</summary>
-public sealed class Animation : Component, IEngineTicker
+public sealed class Animation : Component, IEngineTicker, IReusable
 {
     // Float clip times gather rounding; an event or end within this of the clip time counts as reached.
     private const float TimeToleranceSeconds = 1e-5f;
@@ -9,6 +9,8 @@ public sealed class Animation : Component, IEngineTicker
     private readonly Dictionary<string, AnimationClip> clips = new();
     private AnimationClip? current;
     private Transform?[] targets = Array.Empty<Transform?>();
+    private WrapMode builtWrapMode;
+    private KeyValuePair<string, AnimationClip>[] builtClips = Array.Empty<KeyValuePair<string, AnimationClip>>();
     private float time;
     private int nextEvent;
     private int playSerial;
@@ -46,7 +48,7 @@ public sealed class Animation : Component, IEngineTicker
         current = clip;
         time = 0;
         nextEvent = 0;
-        if (targets.Length != clip.curves.Count) targets = new Transform?[clip.curves.Count];
+        if (targets.Length < clip.curves.Count) targets = new Transform?[clip.curves.Count];
         for (int i = 0; i < clip.curves.Count; i++) targets[i] = Resolve(clip.curves[i].Path);
         Apply(clip);
         return true;
@@ -151,5 +153,22 @@ public sealed class Animation : Component, IEngineTicker
                 case ClipProperty.LocalScaleZ: t.LocalScale = t.LocalScale with { Z = v }; break;
             }
         }
+    }
+
+    void IReusable.OnBuilt()
+    {
+        builtWrapMode = wrapMode;
+        builtClips = clips.ToArray();
+    }
+
+    void IReusable.OnReuse()
+    {
+        Stop();
+        time = 0;
+        nextEvent = 0;
+        Array.Clear(targets);
+        wrapMode = builtWrapMode;
+        clips.Clear();
+        foreach (var (name, clip) in builtClips) clips[name] = clip;
     }
 }

@@ -22,10 +22,19 @@ public sealed class AnimationClip
     public void SetCurve(string path, ClipProperty property, AnimationCurve curve)
     {
         ArgumentNullException.ThrowIfNull(curve);
-        int i = curves.FindIndex(c => c.Path == path && c.Property == property);
+        int i = curves.Count - 1;
+        while (i >= 0 && !(curves[i].Path == path && curves[i].Property == property)) i--;
         if (i >= 0) curves[i] = (path, property, curve);
         else curves.Add((path, property, curve));
         UpdateLength();
+    }
+
+    /// <summary>Takes out every curve and event, so the clip can be filled anew.</summary>
+    public void Clear()
+    {
+        curves.Clear();
+        events.Clear();
+        length = 0;
     }
 
     /// <summary>Adds a timed event; events at the same time fire in the order they were added.</summary>

@@ -3,23 +3,36 @@ namespace Vorn.Engine;
 /// <summary>A curve of keys, cubic Hermite between them (slopes in value per second), held flat outside.</summary>
 public sealed class AnimationCurve
 {
-    private readonly Keyframe[] keys;
+    private Keyframe[] keys;
 
     /// <summary>A curve through the keys, sorted by time; keys sharing a time keep their order (a step).</summary>
     public AnimationCurve(params Keyframe[] keys)
     {
         this.keys = (Keyframe[])keys.Clone();
+        Sort();
+    }
+
+    /// <summary>Replaces the keys, sorted as the constructor sorts them; with as many keys as before no new storage is made.</summary>
+    public void SetKeys(params ReadOnlySpan<Keyframe> keys)
+    {
+        if (this.keys.Length != keys.Length) this.keys = new Keyframe[keys.Length];
+        keys.CopyTo(this.keys);
+        Sort();
+    }
+
+    private void Sort()
+    {
         // Insertion sort: stable, and key lists are short.
-        for (int i = 1; i < this.keys.Length; i++)
+        for (int i = 1; i < keys.Length; i++)
         {
-            var k = this.keys[i];
+            var k = keys[i];
             int j = i - 1;
-            while (j >= 0 && this.keys[j].time > k.time)
+            while (j >= 0 && keys[j].time > k.time)
             {
-                this.keys[j + 1] = this.keys[j];
+                keys[j + 1] = keys[j];
                 j--;
             }
-            this.keys[j + 1] = k;
+            keys[j + 1] = k;
         }
     }
 

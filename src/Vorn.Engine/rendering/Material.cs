@@ -33,6 +33,17 @@ public sealed class Material
     /// <summary>Drawn after opaque surfaces, back to front.</summary>
     public bool IsTransparent => color.a < 0.999f;
 
+    /// <summary>Takes every setting of <paramref name="other"/>.</summary>
+    public void CopyFrom(Material other)
+    {
+        name = other.name;
+        color = other.color;
+        metallic = other.metallic;
+        texture = other.texture;
+        emission = other.emission;
+        unlit = other.unlit;
+    }
+
     /// <summary>A copy that can change without touching this one.</summary>
     public Material Clone() => new(name, color, metallic, texture) { emission = emission, unlit = unlit };
 }

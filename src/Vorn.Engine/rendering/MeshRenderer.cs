@@ -1,10 +1,14 @@
 namespace Vorn.Engine;
 
 /// <summary>Draws a mesh with a material at the object's world pose.</summary>
-public sealed class MeshRenderer : Component
+public sealed class MeshRenderer : Component, IReusable
 {
     private Material? own;
     private Material? shared;
+    // A former own copy kept for the next one, so a reused renderer copies its material without a new object.
+    private Material? spare;
+    private Mesh? builtMesh;
+    private Material? builtMaterial;
 
     /// <summary>The mesh drawn.</summary>
     public Mesh? mesh { get; set; }
@@ -25,11 +29,30 @@ public sealed class MeshRenderer : Component
     {
         get
         {
-            if (own == null && shared != null) own = shared.Clone();
+            if (own == null && shared != null)
+            {
+                own = spare ?? shared.Clone();
+                spare = null;
+                own.CopyFrom(shared);
+            }
             return own;
         }
     }
 
     /// <summary>True once this renderer has its own copy.</summary>
     public bool HasOwnMaterial => own != null;
+
+    void IReusable.OnBuilt()
+    {
+        builtMesh = mesh;
+        builtMaterial = shared;
+    }
+
+    void IReusable.OnReuse()
+    {
+        mesh = builtMesh;
+        if (own != null) spare = own;
+        own = null;
+        shared = builtMaterial;
+    }
 }

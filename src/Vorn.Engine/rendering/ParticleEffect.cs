@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Vorn.Engine;
 
 /// <summary>A burst of small particles at the object's position, coloured by its material.</summary>
-public sealed class ParticleEffect : Component, IEngineTicker
+public sealed class ParticleEffect : Component, IEngineTicker, IReusable
 {
     /// <summary>
     /// A moving emitter spreads each frame's particles along the stretch it moved, so a fast one leaves a
@@ -99,7 +99,24 @@ public sealed class ParticleEffect : Component, IEngineTicker
         };
     }
 
-    private uint spawnSeed = 2463534242;
+    private const uint FirstSeed = 2463534242;
+    private uint spawnSeed = FirstSeed;
+    private Settings built;
+
+    private readonly record struct Settings(int BurstCount, float Speed, float Lifetime, float Size, float Gravity, bool Upward,
+        float EmitRate, Vector3 EmitVelocity, Material Material);
+
+    void IReusable.OnBuilt() => built = new Settings(burstCount, speed, lifetime, size, gravity, upward, emitRate, emitVelocity, material);
+
+    void IReusable.OnReuse()
+    {
+        (burstCount, speed, lifetime, size, gravity, upward, emitRate, emitVelocity, material) = built;
+        AliveCount = 0;
+        PlayCount = 0;
+        emitCarry = 0;
+        emittedBefore = false;
+        spawnSeed = FirstSeed;
+    }
 
     private static float Hash(ref uint s)
     {

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Vorn.Engine;
 
 /// <summary>Leaves a fading ribbon behind its object.</summary>
-public sealed class TrailRenderer : Component, IEngineTicker
+public sealed class TrailRenderer : Component, IEngineTicker, IReusable
 {
     private Vector3[] points = new Vector3[64];
     private float[] ages = new float[64];
@@ -49,5 +49,16 @@ public sealed class TrailRenderer : Component, IEngineTicker
         ages[head] = 0;
         head = (head + 1) % points.Length;
         if (count < points.Length) count++;
+    }
+
+    private (float Seconds, float Width, Color Color) built;
+
+    void IReusable.OnBuilt() => built = (TrailSeconds, width, color);
+
+    void IReusable.OnReuse()
+    {
+        (TrailSeconds, width, color) = built;
+        head = 0;
+        count = 0;
     }
 }

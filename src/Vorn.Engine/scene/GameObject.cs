@@ -29,6 +29,9 @@ public sealed class GameObject
     // Set when the end of the frame has taken the object out of the scene.
     internal bool removedFromScene;
 
+    // The instance of a reusable template this object is part of, if any.
+    internal TemplateInstance? template;
+
     internal List<Component> ComponentList => components;
 
     /// <summary>Collision layer, 0–31.</summary>

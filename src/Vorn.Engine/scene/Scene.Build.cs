@@ -10,32 +10,50 @@ public sealed partial class Scene
     /// <summary>Builds a template's tree at a world pose under an optional parent; Awake runs before it returns.</summary>
     public GameObject Instantiate(Prefab prefab, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
+        var again = TakeParked(prefab);
+        bool reused = again != null;
         int mark = pendingAwake.Count;
-        var go = BuildTemplate(prefab, mark);
+        var go = again?.Root ?? BuildTemplate(prefab, mark, out again);
         if (parent != null) go.transform.SetParent(parent, false);
         go.transform.Position = position;
         go.transform.Rotation = rotation;
-        FinishBuild(mark);
+        Finish(again, reused, mark);
         return go;
     }
 
     /// <summary>Builds a template's tree keeping the template's own local pose, under an optional parent.</summary>
     public GameObject Instantiate(Prefab prefab, Transform? parent = null)
     {
+        var again = TakeParked(prefab);
+        bool reused = again != null;
         int mark = pendingAwake.Count;
-        var go = BuildTemplate(prefab, mark);
+        var go = again?.Root ?? BuildTemplate(prefab, mark, out again);
         if (parent != null) go.transform.SetParent(parent, false);
-        FinishBuild(mark);
+        Finish(again, reused, mark);
         return go;
     }
 
-    private GameObject BuildTemplate(Prefab prefab, int mark)
+    // A reused instance is told it lives again; a fresh one is woken, and a reusable one then notes its looks.
+    private void Finish(TemplateInstance? instance, bool reused, int mark)
     {
+        if (reused)
+        {
+            Reused(instance!);
+            return;
+        }
+        FinishBuild(mark);
+        if (instance != null) NoteBuilt(instance);
+    }
+
+    private GameObject BuildTemplate(Prefab prefab, int mark, out TemplateInstance? instance)
+    {
+        instance = null;
         buildDepth++;
         try
         {
             var go = prefab.Build(this);
             if (go.name.Length == 0) go.name = prefab.Name;
+            if (buildDepth == 1) instance = Record(prefab, go);
             return go;
         }
         catch
@@ -47,6 +65,7 @@ public sealed partial class Scene
         finally
         {
             buildDepth--;
+            if (buildDepth == 0) built.Clear();
         }
     }
 

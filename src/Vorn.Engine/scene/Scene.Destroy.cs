@@ -9,6 +9,8 @@ public sealed partial class Scene
     public void Destroy(GameObject? obj)
     {
         if (obj == null || !obj.IsAlive || obj.scene != this) return;
+        // A part of a reusable instance destroyed on its own leaves the instance incomplete.
+        if (obj.template != null && obj.template.Root != obj) obj.template.Broken = true;
         MarkDead(obj.transform);
         toDestroy.Add(obj);
     }
@@ -31,7 +33,7 @@ public sealed partial class Scene
             var t = obj.transform;
             if (t.parent != null) t.parent.DetachChildForRemoval(t);
             else roots.Remove(t);
-            Remove(t);
+            RemoveOrPark(t);
         }
         toDestroy.Clear();
         if (removedThisFrame)
@@ -44,6 +46,7 @@ public sealed partial class Scene
             canvases.RemoveAll(static c => c.removed);
             removedThisFrame = false;
         }
+        ShelveParked();
     }
 
     private void Remove(Transform t)
@@ -53,7 +56,18 @@ public sealed partial class Scene
         go.removedFromScene = true;
         // A live object moved under a destroyed one goes with it.
         go.IsAlive = false;
-        for (int i = 0; i < t.childCount; i++) Remove(t.GetChild(i));
+        for (int i = 0; i < t.childCount;)
+        {
+            var child = t.GetChild(i);
+            // An instance of a reusable template under a removed object is kept, unless it is part of this one.
+            if (child.gameObject.template is { } inner && inner.Root == child.gameObject && inner != go.template && TryPark(child.gameObject))
+            {
+                t.DetachChildForRemoval(child);
+                continue;
+            }
+            Remove(child);
+            i++;
+        }
         var list = go.ComponentList;
         for (int i = 0; i < list.Count; i++)
         {

@@ -57,6 +57,8 @@ public sealed partial class Scene
         }
         FlushDestroyed();
         Time.frameCount++;
+        // A broken test script must fail its test, not pass as a logged exception.
+        Random.ThrowIfScriptBroken();
     }
 
     private void Guard(Component c, Action<Component> hook)

@@ -102,12 +102,21 @@ public sealed partial class Scene
     {
         var go = new GameObject(this, name);
         ObjectCount++;
+        if (buildDepth > 0) built.Add(go);
         roots.Add(go.transform);
         if (parent != null) go.transform.SetParent(parent, false);
         return go;
     }
 
     internal void Register(Component c)
+    {
+        Track(c);
+        if (buildDepth > 0) pendingAwake.Add(c);
+        else RunAwake(c);
+    }
+
+    // Into the lists the frame steps and the host draws from.
+    private void Track(Component c)
     {
         components.Add(c);
         switch (c)
@@ -118,8 +127,6 @@ public sealed partial class Scene
             case Canvas cv: canvases.Add(cv); break;
         }
         if (c is IEngineTicker) tickers.Add(c);
-        if (buildDepth > 0) pendingAwake.Add(c);
-        else RunAwake(c);
     }
 
     internal void OnReparented(Transform t)

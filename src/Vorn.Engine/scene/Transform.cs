@@ -256,6 +256,22 @@ public sealed class Transform
 
     internal void DetachChildForRemoval(Transform child) => children.Remove(child);
 
+    // A kept instance's root goes back to the scene as a root with its built local pose.
+    internal void ForgetParentForReuse()
+    {
+        parent = null;
+        Invalidate();
+    }
+
+    internal void RestoreLocalPose(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        localPosition = position;
+        localRotation = rotation;
+        localScale = scale;
+        worldDirty = false;
+        Invalidate();
+    }
+
     private void Invalidate()
     {
         if (worldDirty) return;

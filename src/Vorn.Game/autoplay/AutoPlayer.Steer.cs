@@ -17,7 +17,8 @@ public sealed partial class AutoPlayer
     private readonly AimPlanner planner = new();
     private readonly CellKind[] cells = new CellKind[TowerControl.CellCount];
     private readonly CellKind[] nextCells = new CellKind[TowerControl.CellCount];
-    private VornRing? aimRing;
+    // The level of the ring aimed at: unique within a run, where a ring object may come back as another ring.
+    private int aimLevel;
     private float aimAngle = float.NaN;
     private int idleFrames;
     private int restFrames;
@@ -30,7 +31,7 @@ public sealed partial class AutoPlayer
 
     private void OnRunResumed()
     {
-        aimRing = null;
+        aimLevel = 0;
         aimAngle = float.NaN;
     }
 
@@ -76,10 +77,10 @@ public sealed partial class AutoPlayer
             Rest();
             return;
         }
-        if (aimRing != ring)
+        if (aimLevel != ring.ringLevel)
         {
             // A new ring below: a moment to take it in, now and then a long one.
-            aimRing = ring;
+            aimLevel = ring.ringLevel;
             aimAngle = float.NaN;
             bouncesHere = 0;
             noticeFrames = random.Range(0, LapseOneIn) == 0

@@ -98,6 +98,20 @@ public sealed class Icons
             c.Fill(outer, VerticalGradient(Color.FromBytes(255, 90, 40), Color.FromBytes(255, 150, 30), 10, 90));
             c.Fill(inner, Color.FromBytes(255, 230, 90));
         });
+        Settings = Draw("settings", ButtonPixels, c =>
+        {
+            RoundButton(c, Color.White);
+            var teeth = RoundRect(50, 50, 5.5f, 24, 2);
+            var gear = Union(Circle(50, 50, 17), Union(teeth, RoundRect(50, 50, 24, 5.5f, 2)));
+            gear = Union(gear, Rotated45(teeth));
+            gear = Union(gear, Rotated45(RoundRect(50, 50, 24, 5.5f, 2)));
+            c.Fill(Subtract(gear, Circle(50, 50, 7.5f)), UiStyle.Ink);
+        });
+        Pause = Draw("pause", ButtonPixels, c =>
+        {
+            RoundButton(c, Color.White);
+            c.Fill(Union(RoundRect(40, 50, 5.5f, 17, 2.5f), RoundRect(60, 50, 5.5f, 17, 2.5f)), UiStyle.Ink);
+        });
         MeterNormal = Meter("meter", Color.FromBytes(255, 232, 80), Color.FromBytes(255, 120, 30));
         MeterRed = Meter("meter-red", Color.FromBytes(255, 120, 120), Color.FromBytes(210, 20, 45));
         Tabs = new[]
@@ -110,6 +124,12 @@ public sealed class Icons
 
     /// <summary>Round button: vibration on.</summary>
     public Sprite VibrateOn { get; }
+
+    /// <summary>Round button: a gear, for the settings.</summary>
+    public Sprite Settings { get; }
+
+    /// <summary>Round button: two bars, for the pause overlay.</summary>
+    public Sprite Pause { get; }
 
     /// <summary>Round button: vibration off.</summary>
     public Sprite VibrateOff { get; }
@@ -164,6 +184,17 @@ public sealed class Icons
         var c = new SpriteCanvas(pixels, pixels, 100);
         paint(c);
         return c.ToSprite(name);
+    }
+
+    // A shape turned by 45° about the design square's centre.
+    private static Sdf Rotated45(Sdf a)
+    {
+        const float k = 0.70710678f;
+        return (x, y) =>
+        {
+            float dx = x - 50, dy = y - 50;
+            return a(50 + (dx + dy) * k, 50 + (dy - dx) * k);
+        };
     }
 
     private static void RoundButton(SpriteCanvas c, Color face)

@@ -34,15 +34,15 @@ public sealed class RingContent
     /// <summary>Column materials by piece skin resid − 1.</summary>
     public Material[] columnMaterials { get; private set; } = Array.Empty<Material>();
 
-    /// <summary>Makes the ring content.</summary>
+    /// <summary>Makes the ring content; stain colours come from the catalogue of the game's data.</summary>
     public static RingContent Create(VornGame game)
     {
         _ = game;
-        return Create();
+        return Create(VornGameData.Instance);
     }
 
-    /// <summary>Makes the ring content; stain colours come from the catalogue of <see cref="VornGameData"/>.</summary>
-    internal static RingContent Create()
+    /// <summary>Makes the ring content; stain colours come from the ball skins of <paramref name="catalogue"/>.</summary>
+    internal static RingContent Create(VornGameData catalogue)
     {
         var c = new RingContent();
         var slotCollider = RingMeshes.SlotCollider();
@@ -64,7 +64,7 @@ public sealed class RingContent
         }
 
         c.diamondPrefab = DiamondPrefab();
-        c.stainPrefab = StainPrefabs();
+        c.stainPrefab = StainPrefabs(catalogue);
         c.burstPrefab = BurstPrefab();
 
         var pass = c.passPrefab;
@@ -83,7 +83,7 @@ public sealed class RingContent
             ring.stainPrefab = stains;
             ring.burstPrefab = burst;
             return go;
-        });
+        }, reusable: true);
         return c;
     }
 
@@ -99,7 +99,7 @@ public sealed class RingContent
         r.sharedMaterial = material;
         go.AddComponent<VornPiece>();
         return go;
-    });
+    }, reusable: true);
 
     private static Prefab DiamondPrefab()
     {
@@ -120,13 +120,12 @@ public sealed class RingContent
             r.sharedMaterial = material;
             body.AddComponent<VornRingItem>();
             return go;
-        });
+        }, reusable: true);
     }
 
-    private static Prefab[] StainPrefabs()
+    private static Prefab[] StainPrefabs(VornGameData data)
     {
         var splat = RingMeshes.Splat();
-        var data = VornGameData.Instance;
         int count = 1;
         foreach (var ball in data.GetItemByType(ItemType.Ball))
             if (ball.id <= MaxStainId) count = Math.Max(count, ball.id);
@@ -143,7 +142,7 @@ public sealed class RingContent
                 r.mesh = splat;
                 r.sharedMaterial = material;
                 return go;
-            });
+            }, reusable: true);
         }
         return prefabs;
     }
@@ -169,7 +168,7 @@ public sealed class RingContent
             fx.material = new Material("fragments", Color.White);
         }
         return go;
-    });
+    }, reusable: true);
 
     /// <summary>Adds the scene objects the tower needs beyond its rings (the central column).</summary>
     public void BuildSceneObjects(Scene scene)

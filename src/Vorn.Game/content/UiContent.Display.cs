@@ -47,6 +47,7 @@ public sealed partial class UiContent
         var vib = Picture(s, "Vibrate", t, 105, -105, 140, 140, Icons.VibrateOn, anchor: TopLeft);
         ui.btnVibrate = Press(vib, static () => VornGameManager.Instance?.OnClickVibrate());
         ui.btnSprite = new Sprite?[] { Icons.VibrateOn, Icons.VibrateOff };
+        Press(Picture(s, "Pause", t, 105, -265, 140, 140, Icons.Pause, anchor: TopLeft), static () => VornGameManager.Instance?.PauseRun());
 
         ui.diamondLabel = DiamondPill(s, "DiamondCount", t, CounterPosition.X, CounterPosition.Y, Icons.Diamond, "0", Color.Black.WithAlpha(0.28f), CounterWidest, ui.scoreLabel.GetComponent<RectTransform>());
         var counter = ui.diamondLabel.transform.parent!;

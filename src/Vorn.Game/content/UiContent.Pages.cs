@@ -1,4 +1,3 @@
-using System.Globalization;
 using Vorn.Engine;
 using static Vorn.Game.UiKit;
 
@@ -18,22 +17,22 @@ public sealed partial class UiContent
         var root = Page(s, "StartPage");
         var page = root.AddComponent<VornStartPage>();
         var t = root.transform;
-        // The page is built afresh each time it shows, so its colours follow the background of now.
-        bool light = VornGameUI.IsLightBack();
-        var ink = light ? UiStyle.Ink : Color.White;
-        var data = VornGameData.Instance;
+        // Drawn in white; the page inks these for a light background and writes the best score when it wakes.
+        var ink = Color.White;
+        var title = Label(s, "Title", t, 0, -330, 1000, 240, "VORN", 230, ink, anchor: Top);
+        page.bestLabel = Label(s, "Best", t, 0, -475, 700, 70, "BEST:0", UiStyle.BodyText, ink, anchor: Top);
 
-        Label(s, "Title", t, 0, -330, 1000, 240, "VORN", 230, ink, !light, anchor: Top);
-        Label(s, "Best", t, 0, -475, 700, 70, "BEST:" + data.score.ToString(CultureInfo.InvariantCulture), UiStyle.BodyText, ink, !light, anchor: Top);
-
-        var count = DiamondPill(s, "Diamonds", t, -160, -105, Icons.Diamond, data.diamond.ToString(CultureInfo.InvariantCulture), Color.Black.WithAlpha(0.28f), PillWidest);
+        var count = DiamondPill(s, "Diamonds", t, -160, -105, Icons.Diamond, "0", Color.Black.WithAlpha(0.28f), PillWidest);
         count.transform.parent!.gameObject.AddComponent<VornDiamondLabel>().label = count;
 
         var hint = Element(s, "Hint", t, 0, HintY, 640, 320);
-        Panel(s, "Track", hint.transform, 0, 0, 580, 18, ink.WithAlpha(0.25f), 9);
-        page.guideBar = Panel(s, "GuideBar", hint.transform, -VornStartPage.SweepHalf, 0, 120, 18, ink, 9).GetComponent<RectTransform>();
+        var track = Panel(s, "Track", hint.transform, 0, 0, 580, 18, ink.WithAlpha(0.25f), 9);
+        var bar = Panel(s, "GuideBar", hint.transform, -VornStartPage.SweepHalf, 0, 120, 18, ink, 9);
+        page.guideBar = bar.GetComponent<RectTransform>();
         page.guideFinger = Picture(s, "GuideFinger", hint.transform, -VornStartPage.SweepHalf + VornStartPage.FingerLead, -80, 150, 150, Icons.Hand).GetComponent<RectTransform>();
-        Label(s, "Caption", hint.transform, 0, -205, 900, 80, "SWIPE TO PLAY", 62, ink, !light);
+        var caption = Label(s, "Caption", hint.transform, 0, -205, 900, 80, "SWIPE TO PLAY", 62, ink);
+        page.inkedTexts = new[] { title, page.bestLabel, caption };
+        page.inkedImages = new[] { track, bar };
 
         var vib = Picture(s, "Vibrate", t, -300, 210, 170, 170, Icons.VibrateOn, anchor: Bottom);
         page.btnVibrate = Press(vib, page.OnClickVibrate);
@@ -44,6 +43,8 @@ public sealed partial class UiContent
         Label(s, "Amount", video.transform, 14, 0, 130, 100, "+20", 64, Color.White);
         Picture(s, "Gem", video.transform, 102, 0, 58, 58, Icons.Diamond);
         Press(video, static () => VornGameManager.Instance?.onAdAwardClick());
+
+        page.btnSettings = Press(Picture(s, "Settings", t, 105, -105, 140, 140, Icons.Settings, anchor: TopLeft), page.OnClickSettings);
 
         var gallery = Picture(s, "Gallery", t, 300, 210, 170, 170, Icons.Gallery, anchor: Bottom);
         page.btnGallery = Press(gallery, page.OnClickGallery);

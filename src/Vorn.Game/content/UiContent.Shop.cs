@@ -1,4 +1,3 @@
-using System.Globalization;
 using Vorn.Engine;
 using static Vorn.Game.UiKit;
 
@@ -24,17 +23,16 @@ public sealed partial class UiContent
         var root = Page(s, "Shop");
         var shop = root.AddComponent<VornShop>();
         var t = root.transform;
-        var data = VornGameData.Instance;
         var backdrop = Backdrop(s, "Backdrop", t).gameObject.AddComponent<Image>();
         backdrop.color = UiStyle.Night.WithAlpha(0.94f);
 
         Press(Picture(s, "Back", t, 105, -110, 140, 140, Icons.Back, anchor: TopLeft), shop.OnClickBack);
         var title = Label(s, "Title", t, 0, -110, 600, 110, "SKINS", UiStyle.TitleText, Color.White, anchor: Top);
-        shop.textDiamond = DiamondPill(s, "Diamonds", t, -160, -110, Icons.Diamond, data.diamond.ToString(CultureInfo.InvariantCulture), Color.Black.WithAlpha(0.35f), ShopPillWidest, title.GetComponent<RectTransform>());
+        shop.textDiamond = DiamondPill(s, "Diamonds", t, -160, -110, Icons.Diamond, "0", Color.Black.WithAlpha(0.35f), ShopPillWidest, title.GetComponent<RectTransform>());
 
         Panel(s, "PreviewCard", t, 0, 610, 300, 300, Color.White.WithAlpha(0.08f), 60);
-        var used = data.GetItemById(data.usedBall);
-        shop.curImage = Picture(s, "Preview", t, 0, 610, 250, 250, SkinTable.Pick(Pictures.Balls, used.resid));
+        // The shop fills in the diamonds and the preview of the ball in use as it wakes.
+        shop.curImage = Picture(s, "Preview", t, 0, 610, 250, 250, null);
 
         shop.btnSprite = Icons.Tabs;
         shop.btnPage = new Button[3];

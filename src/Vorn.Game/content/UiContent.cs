@@ -14,6 +14,8 @@ public sealed partial class UiContent
         startPrefab = new Prefab("StartPage", BuildStart);
         shopPrefab = new Prefab("Shop", BuildShop);
         overPrefab = new Prefab("OverPage", BuildOver);
+        pausePrefab = new Prefab("PausePage", BuildPause);
+        settingsPrefab = new Prefab("SettingsPage", BuildSettings);
         scorePrefab = new Prefab("FloatScore", BuildFloatScore);
         diamondPrefab = new Prefab("FlyDiamond", BuildFlyDiamond);
         powerBarPrefab = new Prefab("PowerBar", BuildPowerBar);
@@ -28,6 +30,12 @@ public sealed partial class UiContent
 
     /// <summary>The game-over page; carries a <see cref="VornOverPage"/>.</summary>
     public Prefab overPrefab { get; }
+
+    /// <summary>The pause overlay; carries a <see cref="VornPausePage"/>.</summary>
+    public Prefab pausePrefab { get; }
+
+    /// <summary>The settings overlay; carries a <see cref="VornSettingsPage"/>.</summary>
+    public Prefab settingsPrefab { get; }
 
     /// <summary>The floating score; carries a <see cref="VornFloatScore"/>.</summary>
     public Prefab scorePrefab { get; }

@@ -20,4 +20,32 @@ public sealed class GameSettings
 
     /// <summary>Haptic feedback as a camera shake.</summary>
     public bool CameraShake { get; set; } = true;
+
+    /// <summary>One step of the volume on the settings page.</summary>
+    public const float VolumeStep = 0.1f;
+
+    private float volume = 1f;
+
+    /// <summary>Loudness of the sound effects, 0 to 1 (anything else is clamped; not a number is full volume).</summary>
+    public float Volume
+    {
+        get => volume;
+        set => volume = float.IsNaN(value) ? 1f : Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>The window fills the screen.</summary>
+    public bool FullScreen { get; set; }
+
+    /// <summary>Smooth edges with 4× multisampling where the display offers it; read when the window opens.</summary>
+    public bool Msaa { get; set; } = true;
+}
+
+/// <summary>What the game asks of the window it runs in; the desktop host's window, none headless.</summary>
+public interface IGameWindow
+{
+    /// <summary>Fills the screen with the window, or gives the window back its remembered size.</summary>
+    void SetFullScreen(bool on);
+
+    /// <summary>The settings changed: keep them.</summary>
+    void SaveSettings();
 }

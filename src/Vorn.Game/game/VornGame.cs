@@ -27,6 +27,9 @@ public sealed class GameOptions
     /// <summary>Where input comes from: a test script, the desktop devices, or the built-in player under autoplay; null means none.</summary>
     public IInputSource? Input { get; set; }
 
+    /// <summary>The window the game runs in (full screen, keeping the settings); null headless and in tests.</summary>
+    public IGameWindow? Window { get; set; }
+
     /// <summary>The built-in player plays.</summary>
     public bool Autoplay { get; set; }
 
@@ -102,6 +105,9 @@ public sealed class VornGame
         VornVibrationController.ResetInstance();
         Config.Reset();
     }
+
+    /// <summary>Holds a run still under the pause overlay (the window lost focus or was minimised); nothing outside a run.</summary>
+    public void PauseRun() => VornGameManager.Instance?.PauseRun();
 
     /// <summary>
     /// Runs one frame, then commits its changes of progress in one write (so a player action is saved whole or

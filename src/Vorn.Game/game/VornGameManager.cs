@@ -50,6 +50,12 @@ public sealed partial class VornGameManager : Component
     /// <summary>The game-over page; carries a <see cref="VornOverPage"/>.</summary>
     public Prefab overPrefab = null!;
 
+    /// <summary>The pause overlay; carries a <see cref="VornPausePage"/>.</summary>
+    public Prefab? pausePrefab;
+
+    /// <summary>The settings overlay; carries a <see cref="VornSettingsPage"/>.</summary>
+    public Prefab? settingsPrefab;
+
     /// <summary>Root element of the in-game display; shown only during a run.</summary>
     public GameObject gameUI = null!;
 
@@ -87,7 +93,6 @@ public sealed partial class VornGameManager : Component
     internal int score;
     internal readonly List<GameObject> platforms = new();
     internal VornBall ball = null!;
-    private PageHost? pages;
     internal readonly List<GameObject> backgrounds = new();
     internal int backLevel;
     private AudioSource? audioSource;
@@ -154,56 +159,6 @@ public sealed partial class VornGameManager : Component
         var c = cam.Position;
         cam.Position = new Vector3(c.X, ballHeight + CameraAbove, c.Z);
         cam.LookAt(new Vector3(0, ballHeight - CameraLookBelow, 0));
-    }
-
-    /// <summary>The pages and overlays shown now.</summary>
-    internal PageHost Pages => pages ??= new PageHost(scene, gameUI, TemplateOf, OnPauseKey);
-
-    /// <summary>The page shown now (start page, shop or game-over page), or null.</summary>
-    internal GameObject? curPage => Pages.CurrentObject;
-
-    private Prefab? TemplateOf(VornPage page) => page switch
-    {
-        VornPage.Start => startPrefab,
-        VornPage.Shop => shopPrefab,
-        VornPage.Over => overPrefab,
-        _ => null,
-    };
-
-    internal void OnChangePage(string name)
-    {
-        var page = PageHost.Named(name);
-        if (page == VornPage.Start)
-        {
-            ShowStartPage();
-        }
-        else if (page == VornPage.Shop)
-        {
-            var shop = Pages.Show<VornShop>(VornPage.Shop);
-            if (shop != null)
-            {
-                shop.OnChangeSkin += OnChangeSkin;
-                shop.OnChangePage += OnChangePage;
-            }
-        }
-        else
-        {
-            Pages.Show(VornPage.None);
-        }
-    }
-
-    private void ShowStartPage()
-    {
-        var page = Pages.Show<VornStartPage>(VornPage.Start);
-        if (page != null)
-        {
-            page.OnChangePage += OnChangePage;
-            page.OnStartGame += OnStartGame;
-        }
-    }
-
-    private void OnPauseKey()
-    {
     }
 
     internal void OnStartGame()
@@ -288,6 +243,7 @@ public sealed partial class VornGameManager : Component
     private void PlaySound(AudioClip? clip)
     {
         if (!Data.vibrate || audioSource == null || clip == null) return;
+        audioSource.volume = Settings.Volume;
         audioSource.clip = clip;
         audioSource.Play();
     }

@@ -4,7 +4,7 @@ using Vorn.Engine;
 namespace Vorn.Game;
 
 /// <summary>A normal or death piece that may swing as a door (<see cref="KaiHe"/>) or spin on the rim (<see cref="XuanZhuan(float)"/>).</summary>
-public sealed class VornPiece : Component
+public sealed class VornPiece : Component, IReusable
 {
     /// <summary>Swing and spin speed, degrees per second.</summary>
     public const float TurnSpeed = 20f;
@@ -109,5 +109,22 @@ public sealed class VornPiece : Component
         float theta = xzAngle - psi * MathF.PI / 180f;
         xzCenter = new Vector3(-VornRing.BallRadius * MathF.Cos(theta), 0, -VornRing.BallRadius * MathF.Sin(theta));
         transform.RotateAround(xzCenter, Vector3.UnitY, angleVelocity * Time.deltaTime);
+    }
+
+    void IReusable.OnBuilt()
+    {
+    }
+
+    // Handed out again as a still piece.
+    void IReusable.OnReuse()
+    {
+        xzCenter = default;
+        xzAngle = 0;
+        moveState = DoorPhase.Moving;
+        angleVelocity = 0;
+        moveAngle = 0;
+        maxAngle = 0;
+        lastTime = 0;
+        mode = PieceMotion.Still;
     }
 }

@@ -15,7 +15,10 @@ public sealed partial class VornRing
     /// <summary>Starts the explosion of this ring.</summary>
     public void Explode()
     {
-        var clip = new AnimationClip();
+        // The ring keeps its clip and curves from one burst to the next (rings are handed out again).
+        var clip = explodeClip ??= new AnimationClip();
+        clip.Clear();
+        int curves = 0;
         Color? burstColor = null;
         for (int i = 0; i < SlotCount; i++)
         {
@@ -40,8 +43,8 @@ public sealed partial class VornRing
             if (t.childCount > 0) t.GetChild(0).gameObject.layer = 0;
             var p = t.LocalPosition;
             var v = Vector3.Transform(new Vector3(-ExplodeDistance, 0, 0), t.LocalRotation);
-            clip.SetCurve(piece.name, ClipProperty.LocalPositionX, new AnimationCurve(new Keyframe(0f, p.X), new Keyframe(ExplodeSeconds, v.X)));
-            clip.SetCurve(piece.name, ClipProperty.LocalPositionZ, new AnimationCurve(new Keyframe(0f, p.Z), new Keyframe(ExplodeSeconds, v.Z)));
+            clip.SetCurve(piece.name, ClipProperty.LocalPositionX, Curve(explodeCurves, curves++, new Keyframe(0f, p.X), new Keyframe(ExplodeSeconds, v.X)));
+            clip.SetCurve(piece.name, ClipProperty.LocalPositionZ, Curve(explodeCurves, curves++, new Keyframe(0f, p.Z), new Keyframe(ExplodeSeconds, v.Z)));
             burstColor ??= PieceColor(piece);
         }
         clip.AddEvent(new AnimationEvent(ExplodeSeconds, nameof(ExplodeEnd), ringLevel));
@@ -64,6 +67,18 @@ public sealed partial class VornRing
             var burst = scene.Instantiate(burstPrefab, transform.Position, transform.Rotation);
             burst.GetComponent<VornRingBurst>()?.Play(burstColor.Value);
         }
+    }
+
+    private AnimationClip? explodeClip;
+    private readonly AnimationCurve?[] explodeCurves = new AnimationCurve?[2 * SlotCount];
+
+    // The curve kept at a place of a ring's list, set to the keys.
+    private static AnimationCurve Curve(AnimationCurve?[] kept, int at, params ReadOnlySpan<Keyframe> keys)
+    {
+        var curve = kept[at];
+        if (curve == null) kept[at] = curve = new AnimationCurve(keys.ToArray());
+        else curve.SetKeys(keys);
+        return curve;
     }
 
     /// <summary>What a piece looks like from above: its material colour times the colour of its top face.</summary>

@@ -191,12 +191,17 @@ public sealed partial class VornRing
         }
     }
 
+    private AnimationClip? spreadClip;
+    private readonly AnimationCurve?[] spreadCurves = new AnimationCurve?[2 * SlotCount];
+
     /// <summary>Builds and starts the looping clip that slides every piece out and back.</summary>
     public void CreateKuosanAnimation()
     {
         var anim = GetComponent<Animation>();
         if (anim == null) return;
-        var clip = new AnimationClip { name = SpreadClipName };
+        var clip = spreadClip ??= new AnimationClip { name = SpreadClipName };
+        clip.Clear();
+        int curves = 0;
         for (int i = 0; i < SlotCount; i++)
         {
             var type = platforms[i].type;
@@ -205,9 +210,9 @@ public sealed partial class VornRing
             if (!GameObject.Exists(piece)) continue;
             var p = piece!.transform.LocalPosition;
             var v = Vector3.Transform(new Vector3(-SpreadDistance, 0, 0), piece.transform.LocalRotation);
-            clip.SetCurve(piece.name, ClipProperty.LocalPositionX, new AnimationCurve(
+            clip.SetCurve(piece.name, ClipProperty.LocalPositionX, Curve(spreadCurves, curves++,
                 new Keyframe(0f, p.X), new Keyframe(0.4f, v.X), new Keyframe(1.4f, v.X), new Keyframe(1.8f, p.X)));
-            clip.SetCurve(piece.name, ClipProperty.LocalPositionZ, new AnimationCurve(
+            clip.SetCurve(piece.name, ClipProperty.LocalPositionZ, Curve(spreadCurves, curves++,
                 new Keyframe(0f, p.Z), new Keyframe(0.4f, v.Z), new Keyframe(1.4f, v.Z), new Keyframe(1.8f, p.Z)));
         }
         anim.AddClip(clip, clip.name);

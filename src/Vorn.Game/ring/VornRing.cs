@@ -4,7 +4,7 @@ using Vorn.Engine;
 namespace Vorn.Game;
 
 /// <summary>One ring of the tower: 16 slots around the axis and the pieces in them.</summary>
-public sealed partial class VornRing : Component, IAnimationEventReceiver
+public sealed partial class VornRing : Component, IAnimationEventReceiver, IReusable
 {
     /// <summary>Number of slots on a ring.</summary>
     public const int SlotCount = 16;
@@ -251,6 +251,25 @@ public sealed partial class VornRing : Component, IAnimationEventReceiver
             scene.Destroy(old);
             slot.mesh = fresh;
         }
+    }
+
+    private (Prefab[] Pass, Prefab[] Death, Prefab? Diamond, Prefab[] Stain, float AngleSpeed, float RotateSpeed, Prefab? Burst) built;
+
+    void IReusable.OnBuilt() => built = (passPrefab, deathPrefab, diamondPrefab, stainPrefab, angleSpeed, rotateSpeed, burstPrefab);
+
+    // A ring handed out again starts as a new one: no layout, level, pieces, stains or motion.
+    void IReusable.OnReuse()
+    {
+        (passPrefab, deathPrefab, diamondPrefab, stainPrefab, angleSpeed, rotateSpeed, burstPrefab) = built;
+        RingType = 0;
+        ringLevel = 0;
+        Array.Clear(platforms);
+        decals.Clear();
+        moveType = 0;
+        angleVelocity = 0;
+        lastTime = 0;
+        itemConfig = default;
+        isAward = false;
     }
 
     void IAnimationEventReceiver.OnAnimationEvent(string function, int argument)

@@ -3,7 +3,7 @@ using Vorn.Engine;
 namespace Vorn.Game;
 
 /// <summary>A one-off shower of fragments in the pieces' colour where a ring bursts; removes itself when done.</summary>
-public sealed class VornRingBurst : Component
+public sealed class VornRingBurst : Component, IReusable
 {
     /// <summary>Seconds until the burst object removes itself (longer than any fragment lives).</summary>
     public float lifeSeconds = 1.5f;
@@ -31,5 +31,16 @@ public sealed class VornRingBurst : Component
     {
         age += Time.deltaTime;
         if (age >= lifeSeconds) scene.Destroy(gameObject);
+    }
+
+    private float builtLife;
+
+    void IReusable.OnBuilt() => builtLife = lifeSeconds;
+
+    void IReusable.OnReuse()
+    {
+        lifeSeconds = builtLife;
+        age = 0;
+        effects.Clear();
     }
 }

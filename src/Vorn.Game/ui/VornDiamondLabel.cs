@@ -11,6 +11,9 @@ public sealed class VornDiamondLabel : Component
     /// <summary>The label written.</summary>
     public Text? label;
 
+    /// <summary>Shows the count from the start, before the first frame draws.</summary>
+    public override void Awake() => Update();
+
     /// <summary>Shows the diamond count when it has changed.</summary>
     public override void Update()
     {

@@ -96,6 +96,14 @@ public sealed partial class VornShop : Component, IVornPage
     /// <summary>The cell component of cell number n (1 to 16), or null.</summary>
     public VornShopItem? Cell(int n) => n >= 1 && n <= cells.Length ? cells[n - 1] : null;
 
+    /// <summary>Shows the diamonds and the preview of the ball in use from the start (the template knows neither).</summary>
+    public override void Awake()
+    {
+        ShowDiamonds();
+        var data = VornGameData.Instance;
+        if (curImage != null) curImage.sprite = PictureOf(data.GetItemById(data.usedBall));
+    }
+
     /// <summary>Hooks the cells' presses, shows the diamonds and opens the first tab.</summary>
     public override void Start()
     {
@@ -115,7 +123,8 @@ public sealed partial class VornShop : Component, IVornPage
     public override void Update()
     {
         var input = scene.Input;
-        if (!input.pointerHeld) return;
+        // Keys and the stick move the focus here; only a pointer's drag turns sub-pages.
+        if (!input.pointerHeld || input.keyDrag) return;
         // The dialog names its item by cell; turning the sub-page under it would buy whatever lands in that cell.
         if (DialogShown) return;
         float a = input.pointerDeltaX;

@@ -32,6 +32,18 @@ public sealed class VornStartPage : Component, IVornPage
     /// <summary>The gallery button, where the keyboard's focus starts.</summary>
     public Button? btnGallery;
 
+    /// <summary>The settings button.</summary>
+    public Button? btnSettings;
+
+    /// <summary>The best score under the title.</summary>
+    public Text? bestLabel;
+
+    /// <summary>Texts drawn in the page's ink: dark on a light background, white otherwise.</summary>
+    public Text[] inkedTexts = Array.Empty<Text>();
+
+    /// <summary>Shapes drawn in the page's ink (their own transparency kept).</summary>
+    public Image[] inkedImages = Array.Empty<Image>();
+
     private bool moveRight = true;
     private float elapseTime;
 
@@ -47,11 +59,29 @@ public sealed class VornStartPage : Component, IVornPage
     /// <summary>Asks the controller to start the run.</summary>
     public event StartGameDelegate? OnStartGame;
 
+    /// <summary>Asks the controller to open the settings over the page.</summary>
+    public event Action? OnOpenSettings;
+
     /// <summary>True while the current sweep runs left to right.</summary>
     public bool MovingRight => moveRight;
 
     /// <summary>Seconds into the current sweep.</summary>
     public float ElapsedTime => elapseTime;
+
+    /// <summary>Writes the best score and inks the page for the background (the template knows neither).</summary>
+    public override void Awake()
+    {
+        if (bestLabel != null) bestLabel.text = "BEST:" + VornGameData.Instance.score.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        bool light = VornGameUI.IsLightBack();
+        var ink = light ? UiStyle.Ink : Color.White;
+        foreach (var text in inkedTexts)
+        {
+            text.color = ink.WithAlpha(text.color.a);
+            // A dark shadow under dark text only smudges it.
+            text.shadow = !light;
+        }
+        foreach (var image in inkedImages) image.color = ink.WithAlpha(image.color.a);
+    }
 
     /// <summary>Shows the red dot when something is affordable, and the switch.</summary>
     public override void Start()
@@ -91,7 +121,10 @@ public sealed class VornStartPage : Component, IVornPage
     {
         var input = scene.Input;
         if (!input.pointerHeld) return false;
-        if (scene.EventSystem.IsPointerOverUi(input.fingerId)) return false;
+        // Under an overlay (the settings) the page waits.
+        if (scene.EventSystem.TopLayer is { } top && top.Root != gameObject) return false;
+        // Keys and the stick start a run wherever the pointer rests; a pointer starts it only off the buttons.
+        if (!input.keyDrag && scene.EventSystem.IsPointerOverUi(input.fingerId)) return false;
         float dx = input.pointerDeltaX;
         return !float.IsNaN(dx) && dx != 0f;
     }
@@ -119,6 +152,9 @@ public sealed class VornStartPage : Component, IVornPage
         VornGameData.Instance.ToggleVibrate();
         ShowVibrate();
     }
+
+    /// <summary>Opens the settings.</summary>
+    public void OnClickSettings() => OnOpenSettings?.Invoke();
 
     /// <summary>Opens the shop.</summary>
     public void OnClickGallery()

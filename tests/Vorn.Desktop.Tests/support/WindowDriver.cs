@@ -4,24 +4,48 @@ using Vorn.Game;
 
 namespace Vorn.Desktop.Tests;
 
-/// <summary>A game driven the way the window drives it, through <see cref="DesktopInput"/> on devices the test moves.</summary>
+/// <summary>
+/// A game driven the way the window drives it: devices the test moves, read after each poll by
+/// <see cref="DesktopInput"/>, and drawn frames of any length turned into fixed steps by <see cref="FixedStepLoop"/>.
+/// </summary>
 public sealed class WindowDriver
 {
-    public WindowDriver(int width, int height, int seed = 1)
+    public WindowDriver(int width, int height, int seed = 1, bool autoplay = false)
     {
         Input = new DesktopInput(Devices);
-        Game = VornGame.Create(new GameOptions { Seed = seed, Input = Input, ScreenSize = new Vector2(width, height), Store = new MemoryStore() });
+        Game = VornGame.Create(new GameOptions
+        {
+            Seed = seed,
+            Input = autoplay ? null : Input,
+            Autoplay = autoplay,
+            ScreenSize = new Vector2(width, height),
+            Store = new MemoryStore(),
+        });
+        Loop = new FixedStepLoop(() => Game.Step(FixedStepLoop.StepSeconds));
     }
 
     public FakeDevices Devices { get; } = new();
     public DesktopInput Input { get; }
     public VornGame Game { get; }
+    public FixedStepLoop Loop { get; }
     public Vector2 Screen => Game.Scene.ScreenSize;
+    public double DragDegrees => Game.Stats.dragDegrees;
 
-    /// <summary>One drawn frame of the given length.</summary>
-    public void Frame(double seconds = 1.0 / 60)
+    /// <summary>An event poll: the input looks at the devices as they are now.</summary>
+    public void Poll() => Input.Sample();
+
+    /// <summary>One drawn frame that began <paramref name="seconds"/> after the previous one, after a poll.</summary>
+    public int Frame(double seconds = 1.0 / 60)
     {
-        Game.Step((float)seconds);
+        Input.Sample();
+        return Loop.Frame(seconds);
+    }
+
+    /// <summary>Frames of 1/60 s until the condition holds; false if it did not within the budget.</summary>
+    public bool FramesUntil(Func<bool> condition, int maxFrames = 600)
+    {
+        for (int i = 0; i < maxFrames && !condition(); i++) Frame();
+        return condition();
     }
 
     /// <summary>A point on the lower middle of the screen that no element catches.</summary>
@@ -35,17 +59,25 @@ public sealed class WindowDriver
         throw new InvalidOperationException("no free point on the screen");
     }
 
+    /// <summary>The screen centre of a UI element.</summary>
+    public Vector2 Centre(Component element)
+    {
+        var rt = element.GetComponent<RectTransform>()!;
+        rt.GetCanvasRect(out var min, out var size);
+        return rt.canvas!.CanvasToScreen(min + size / 2);
+    }
+
     /// <summary>Presses, moves by dx screen pixels over the given frames, and lets go.</summary>
-    public void Drag(float dx, int steps, double frameSeconds = 1.0 / 60)
+    public void Drag(float dx, int frames, double frameSeconds = 1.0 / 60)
     {
         var at = FreePoint();
         Devices.MousePosition = at;
         Frame(frameSeconds);
         Devices.MouseDown = true;
         Frame(frameSeconds);
-        for (int i = 1; i <= steps; i++)
+        for (int i = 1; i <= frames; i++)
         {
-            Devices.MousePosition = at + new Vector2(dx * i / steps, 0);
+            Devices.MousePosition = at + new Vector2(dx * i / frames, 0);
             Frame(frameSeconds);
         }
         Devices.MouseDown = false;

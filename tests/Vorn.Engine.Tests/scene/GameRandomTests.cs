@@ -12,11 +12,11 @@ public class GameRandomTests
     public void An_empty_range_gives_its_start_and_leaves_the_script_alone(int a, int b)
     {
         var r = new GameRandom(3);
-        r.Script(99);
+        r.Script(9);
 
         Assert.Equal(a, r.Range(a, b));
         Assert.Equal(1, r.ScriptedLeft);
-        Assert.Equal(99, r.Range(0, 10));
+        Assert.Equal(9, r.Range(0, 10));
     }
 
     [Theory]
@@ -74,11 +74,41 @@ public class GameRandomTests
     {
         var plain = new GameRandom(7);
         var scripted = new GameRandom(7);
-        scripted.Script(3, 250, -1);
+        scripted.Script(3, 0, 4);
 
-        Assert.Equal(new[] { 3, 250, -1 }, new[] { scripted.Range(0, 5), scripted.Range(0, 5), scripted.Range(0, 5) });
+        Assert.Equal(new[] { 3, 0, 4 }, new[] { scripted.Range(0, 5), scripted.Range(0, 5), scripted.Range(0, 5) });
         Assert.Equal(0, scripted.ScriptedLeft);
         Assert.Equal(plain.Range(0, 100), scripted.Range(0, 100));
+    }
+
+    [Theory]
+    [InlineData(5, 0, 5)]
+    [InlineData(-1, 0, 5)]
+    [InlineData(250, 0, 100)]
+    [InlineData(0, 1, 3)]
+    [InlineData(int.MaxValue, int.MinValue, int.MaxValue)]
+    public void A_scripted_value_outside_the_draw_fails_the_draw_and_the_frame_that_swallowed_it(int value, int a, int b)
+    {
+        var r = new GameRandom(7);
+        r.Script(value);
+
+        var e = Assert.Throws<ScriptedDrawOutOfRangeException>(() => r.Range(a, b));
+        Assert.Contains($"[{a}, {b})", e.Message);
+
+        // A component hook that draws inside a frame has its exception caught; the frame step still fails.
+        var scene = new Scene(7) { Log = new Log() };
+        scene.CreateObject("Drawer").AddComponent<Drawer>().Bounds = (a, b);
+        scene.Random.Script(value);
+        Assert.Throws<ScriptedDrawOutOfRangeException>(() => scene.Step(0.1f));
+        scene.Step(0.1f);
+        Assert.Equal(1, scene.ExceptionCount);
+    }
+
+    private sealed class Drawer : Component
+    {
+        public (int A, int B) Bounds;
+
+        public override void Update() => scene.Random.Range(Bounds.A, Bounds.B);
     }
 
     [Fact]

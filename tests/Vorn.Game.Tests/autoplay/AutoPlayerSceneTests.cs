@@ -64,6 +64,24 @@ public class AutoPlayerSceneTests
             (b.Stats.runs, b.Stats.deaths, b.Stats.bounces, b.Stats.passes, b.Stats.smashes, b.Stats.maxLevel, b.Stats.score));
     }
 
+    [Fact]
+    public void Rings_pieces_and_bursts_handed_out_again_play_the_same_game_as_new_ones()
+    {
+        // One game at a time: a game owns the singletons while it plays.
+        var reused = NewGame(4, new MemoryLogSink());
+        for (int i = 0; i < 20_000; i++) reused.Step(Dt);
+        Assert.True(reused.Scene.ParkedInstances > 0, "nothing was kept for reuse");
+        var fresh = NewGame(4, new MemoryLogSink());
+        fresh.Scene.ReuseInstances = false;
+        for (int i = 0; i < 20_000; i++) fresh.Step(Dt);
+        var a = reused.Stats;
+        var b = fresh.Stats;
+        Assert.True(a.smashes > 0 && a.passes > 0);
+        Assert.Equal(
+            (b.runs, b.deaths, b.bounces, b.passes, b.smashes, b.diamonds, b.maxLevel, b.score),
+            (a.runs, a.deaths, a.bounces, a.passes, a.smashes, a.diamonds, a.maxLevel, a.score));
+    }
+
     /// <summary>What lives outside the tower's rings, by kind; the rings' own pieces, items and stains vary with their layouts.</summary>
     private readonly record struct Census(int Rings, int Balls, int OutsideTower, int Labels, int Bursts, int Effects, int LooseStains, int LoosePieces);
 

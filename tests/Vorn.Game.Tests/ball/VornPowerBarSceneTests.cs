@@ -134,19 +134,20 @@ public class VornPowerBarSceneTests
         // Counted frames include the check before the first step; the charge must pass the time, not just reach it.
         int fireballFrames = (int)MathF.Round(bar.fireballTime / GameTestHost.Dt);
         int frames = 0;
-        Assert.True(host.StepUntil(() => { frames++; return gm.ballState == BallMode.Fireball; }, 200));
+        Assert.True(host.StepUntil(() => { frames++; return gm.ballState == BallMode.Fireball; }, fireballFrames + 10));
         Assert.InRange(frames, fireballFrames + 1, fireballFrames + 3);
         Assert.Equal(BallType.Fire, gm.ball.BallType);
 
         gm.ball.active = false;
-        Assert.True(host.StepUntil(() => gm.ballState == BallMode.Rocket, 100));
+        int chargeFrames = (int)MathF.Round((bar.rocketTime - bar.fireballTime) / GameTestHost.Dt);
+        Assert.True(host.StepUntil(() => gm.ballState == BallMode.Rocket, chargeFrames + 10));
         Assert.Equal(BallType.Rocket, gm.ball.BallType);
         Assert.Same(bar.spriteRed, bar.powerBar!.sprite);
 
         gm.ball.active = false;
         frames = 0;
-        Assert.True(host.StepUntil(() => { frames++; return gm.ballState == BallMode.Fireball; }, 300));
         int rocketFrames = (int)MathF.Round(bar.rocketLastTime / GameTestHost.Dt);
+        Assert.True(host.StepUntil(() => { frames++; return gm.ballState == BallMode.Fireball; }, rocketFrames + 10));
         Assert.InRange(frames, rocketFrames, rocketFrames + 2);
         Assert.Equal(BallType.Fire, gm.ball.BallType);
         Assert.Same(bar.spriteNormal, bar.powerBar.sprite);

@@ -82,7 +82,7 @@ public class TowerSceneTests
         var gm = host.Manager;
         var rings = host.Rings();
         Assert.Equal(0, gm.stackIndex);
-        Assert.Contains(rings[1].RingType, new[] { VornLayerType.LT_DEFAULT, VornLayerType.LT_SHAPE2, VornLayerType.LT_SHAPE5, VornLayerType.LT_FANZHUAN1 });
+        Assert.Contains(rings[1].RingType, VornGameManager.DEFAULT_LAYER.Where(row => row.openlv <= rings[1].ringLevel).Select(row => row.type));
         Assert.Equal(0f, rings[1].transform.Yaw, 3);
     }
 
@@ -234,5 +234,67 @@ public class TowerSceneTests
         // 360 pixels of drag are 20° of tower turn.
         Assert.Equal(-20f, YawDiff(dragged.AboveYaw, still.AboveYaw), 2);
         Assert.Equal(still.Turn, dragged.Turn, 2);
+    }
+
+    [Theory]
+    // Index before the stack, the draws, the length: a default stack 4 to 6 rings, an award stack (chance 20) 10 to 15.
+    [InlineData(7, new[] { 4 }, ST_DEFAULT, 4)]
+    [InlineData(7, new[] { 6 }, ST_DEFAULT, 6)]
+    [InlineData(5, new[] { 20, 10 }, ST_AWARD, 10)]
+    [InlineData(5, new[] { 1, 15 }, ST_AWARD, 15)]
+    public void Stack_lengths_run_from_the_first_to_the_last_value_of_their_draw(int indexBefore, int[] draws, VornStackType kind, int length)
+    {
+        var host = new GameTestHost().Started();
+        var gm = host.Manager;
+        gm.stackIndex = indexBefore;
+        host.Scene.Random.Script(draws);
+
+        gm.CreateStack();
+
+        Assert.Equal((kind, length), (gm.curStack, gm.stackCount));
+        Assert.Equal(0, host.Scene.Random.ScriptedLeft);
+    }
+
+    public enum TowerDraw { AwardChance, AwardLength, StackLength, QuarterTurn }
+
+    [Theory]
+    [InlineData(TowerDraw.AwardChance, 0)]
+    [InlineData(TowerDraw.AwardChance, 100)]
+    [InlineData(TowerDraw.AwardLength, 9)]
+    [InlineData(TowerDraw.AwardLength, 16)]
+    [InlineData(TowerDraw.StackLength, 3)]
+    [InlineData(TowerDraw.StackLength, 7)]
+    [InlineData(TowerDraw.QuarterTurn, -1)]
+    [InlineData(TowerDraw.QuarterTurn, 2)]
+    public void A_tower_draw_rejects_a_scripted_value_just_outside_its_range(TowerDraw draw, int outside)
+    {
+        var host = new GameTestHost().Started();
+        var gm = host.Manager;
+        Action grow = gm.CreateStack;
+        switch (draw)
+        {
+            case TowerDraw.AwardChance:
+                gm.stackIndex = 5;
+                host.Scene.Random.Script(outside);
+                break;
+            case TowerDraw.AwardLength:
+                gm.stackIndex = 5;
+                host.Scene.Random.Script(20, outside);
+                break;
+            case TowerDraw.StackLength:
+                gm.stackIndex = 7;
+                host.Scene.Random.Script(outside);
+                break;
+            case TowerDraw.QuarterTurn:
+                gm.curStack = ST_DEFAULT;
+                gm.stackCount = 10;
+                gm.stackNum = 1;
+                gm.stackMode = StackMode.SM_RANDOM_90;
+                host.Scene.Random.Script(outside);
+                grow = gm.CreateRing;
+                break;
+        }
+
+        Assert.Throws<Vorn.Engine.ScriptedDrawOutOfRangeException>(grow);
     }
 }

@@ -60,8 +60,8 @@ public class TowerTests
         var expected = Expected(infos, level);
         Assert.NotEmpty(expected);
         for (int r = 0; r < expected.Length; r++) Assert.Equal(expected[r], Draw(infos, level, r));
-        // One past the open total: no row's running total exceeds it.
-        Assert.Equal(LT_EMPTY, Draw(infos, level, expected.Length));
+        // One past the open total lies outside the draw: the range is exactly [0, S).
+        Assert.Throws<ScriptedDrawOutOfRangeException>(() => Draw(infos, level, expected.Length));
     }
 
     [Fact]

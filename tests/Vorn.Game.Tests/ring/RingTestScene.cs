@@ -18,7 +18,7 @@ internal sealed class RingTestScene
         Scene = new Scene(seed) { Log = log, InputSource = Input };
         Scene.Resources.AddAssembly(typeof(VornGame).Assembly);
         VornGameData.Configure(new MemoryStore(), Scene.Resources, log);
-        Content = RingContent.Create();
+        Content = RingContent.Create(VornGameData.Instance);
     }
 
     public Scene Scene { get; }

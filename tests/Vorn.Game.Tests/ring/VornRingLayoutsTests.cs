@@ -139,22 +139,85 @@ public sealed class VornRingLayoutsTests
             Assert.Equal(k + 1, ring.GetPieceType());
             start += weights[k];
         }
+        // One past the last kind is outside the draw: the range is exactly [0, S).
         var last = Ring(level);
         scene.Random.Script(start);
-        Assert.Equal(0, last.GetPieceType());
+        Assert.Throws<ScriptedDrawOutOfRangeException>(() => last.GetPieceType());
     }
 
     [Fact]
-    public void GenPiece_wraps_past_slot_15_and_redraws_a_miss()
+    public void GenPiece_wraps_past_slot_15_with_pieces_drawn_by_the_level_weights()
     {
         var ring = Ring(10);
-        // At level 10 the weights are 50 and 5: r = 99 misses and is drawn again.
-        scene.Random.Script(0, 52, 99, 0, 54, 0);
+        // At level 10 the weights are 50 and 5: r up to 49 is a normal piece, 50 to 54 a death piece.
+        scene.Random.Script(49, 50, 0, 54, 0);
 
         ring.GenPiece(13, 5);
 
         Assert.Equal("DN00000000000NDN", SlotRow.Read(ring.Platforms));
         Assert.Equal(0, scene.Random.ScriptedLeft);
+    }
+
+    private void Generate(string generator, int level, string? row)
+    {
+        var ring = Ring(level);
+        if (row != null) SlotRow.Write(ring.Platforms, row);
+        switch (generator)
+        {
+            case "default": ring.GenDefault(); break;
+            case "piece": ring.GenPiece(0, 1); break;
+            case "shape piece": ring.GenShapePiece(); break;
+            case "shape": ring.Initialize(level, VornLayerType.LT_SHAPE1, false); break;
+            case "flip": ring.Initialize(level, VornLayerType.LT_FANZHUAN1, false); break;
+            case "spread": ring.Initialize(level, VornLayerType.LT_KUOSAN, false); break;
+            case "item": ring.Initialize(level, VornLayerType.LT_EMPTY, false); break;
+            default: throw new ArgumentException(generator);
+        }
+    }
+
+    [Theory]
+    // Generator, level, hand-made row, the draws before the one under test, and a value just outside its range.
+    // Level 500 default layout: kinds [0, 87) by r (gap run 65, gaps then death 80, doors 84, special doors 86),
+    // gap runs [3, 5), death runs and door widths [1, 3), special door widths [2, 4).
+    [InlineData("default", 500, null, new int[0], 87)]
+    [InlineData("default", 500, null, new int[0], -1)]
+    [InlineData("default", 500, null, new[] { 65 }, 5)]
+    [InlineData("default", 500, null, new[] { 65 }, 2)]
+    [InlineData("default", 500, null, new[] { 80, 3 }, 3)]
+    [InlineData("default", 500, null, new[] { 80, 3 }, 0)]
+    [InlineData("default", 500, null, new[] { 84, 3 }, 3)]
+    [InlineData("default", 500, null, new[] { 84, 3 }, 0)]
+    [InlineData("default", 500, null, new[] { 86 }, 4)]
+    [InlineData("default", 500, null, new[] { 86 }, 1)]
+    // Deeper, gap runs may be one long: [1, 5).
+    [InlineData("default", 1001, null, new[] { 65 }, 0)]
+    // A ring drawn without a gap opens one among 16 slots, or 15 on level 1 (slot 4 stays).
+    [InlineData("default", 2, null, new[] { 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0 }, 16)]
+    [InlineData("default", 1, null, new[] { 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0 }, 15)]
+    // Flip layout pieces at level 10: [0, 55).
+    [InlineData("piece", 10, null, new int[0], 55)]
+    // Shape pieces at level 200: kinds [0, 62), then run lengths [1, 3) for death after a gap (58) and doors (61).
+    [InlineData("shape piece", 200, "NEEEEEEEEEEEEEEE", new int[0], 62)]
+    [InlineData("shape piece", 200, "ENNNEEEEEEEEEEEE", new[] { 58 }, 3)]
+    [InlineData("shape piece", 200, "ENNNEEEEEEEEEEEE", new[] { 58 }, 0)]
+    [InlineData("shape piece", 200, "EENNEEEEEEEEEEEE", new[] { 61 }, 3)]
+    // Start slots of shapes and flips [0, 16); even odds [0, 100) of the spread layout.
+    [InlineData("shape", 9, null, new int[0], 16)]
+    [InlineData("shape", 9, null, new int[0], -1)]
+    [InlineData("flip", 5, null, new int[0], 16)]
+    [InlineData("spread", 600, null, new int[0], 100)]
+    [InlineData("spread", 600, null, new int[0], -1)]
+    // The item chance [0, 100) and the pick among the 16 gaps of an empty ring.
+    [InlineData("item", 3, null, new int[0], 100)]
+    [InlineData("item", 3, null, new[] { 0 }, 16)]
+    public void A_layout_draw_rejects_a_scripted_value_just_outside_its_range(string generator, int level, string? row, int[] before, int outside)
+    {
+        scene.Random.Script(before.Append(outside).ToArray());
+
+        var e = Assert.Throws<ScriptedDrawOutOfRangeException>(() => Generate(generator, level, row));
+
+        Assert.Equal(0, scene.Random.ScriptedLeft);
+        Assert.StartsWith($"scripted value {outside} ", e.Message);
     }
 
     [Theory]
