@@ -87,7 +87,8 @@ internal static class Scenes
         Need(g.StepUntil(() => Level() >= 3 && ShotGame.GoodMoment(), 4000), "an early ring");
         shot.Shoot(g, "run-early");
         Need(g.StepUntil(ShotGame.JustBounced, 4000), "a bounce");
-        g.Step(3);
+        // Just after the landing: squashed on the piece, the splash just thrown out.
+        g.Step(2);
         shot.Shoot(g, "run-bounce");
         Need(g.StepUntil(() => ShotGame.Gm.BallView!.ballVelocity >= 0, 60), "the top of the bounce");
         shot.Shoot(g, "run-apex");
@@ -194,6 +195,10 @@ internal static class Scenes
         g.Input.BlindDrag = g.Width * 0.012f;
         Need(g.StepUntil(() => ShotGame.Data.gameState == VornGameState.GAME_OVER, 20_000), "a death");
         g.Input.BlindDrag = 0;
+        // The moment of the death, before its page comes in: the ball bursts and lies splatted.
+        g.Step(12);
+        shot.Shoot(g, "death-beat");
+        Need(g.StepUntil(() => ShotGame.Gm.curPage != null, 120), "the game-over page");
         g.Step(45);
         shot.Shoot(g, "game-over");
         var ads = (HouseAdProvider)GoogleAdMobile.Instance!.Sdk!;

@@ -46,13 +46,26 @@ public sealed unsafe partial class SceneRenderer
         Rlgl.DrawRenderBatchActive();
         if (anyTrail) DrawCalls++;
 
-        // Particles are soft round dots that shrink and fade as they age, drawn over the trails.
-        bool anyParticle = false;
+        // Particles are soft round dots that shrink and fade as they age, drawn over the trails; overlays after
+        // everything, with no depth test, so a splash shows in front of what it bursts from.
+        DrawParticles(right, up, overlays: false);
+        Rlgl.DisableDepthTest();
+        DrawParticles(right, up, overlays: true);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(1);
+        currentCull = CullMode.Back;
+    }
+
+    private void DrawParticles(Vector3 right, Vector3 up, bool overlays)
+    {
+        bool any = false;
         Rlgl.SetTexture(ParticleTexture().Id);
         Rlgl.Begin(DrawMode.Quads);
         foreach (var fx in effects)
         {
-            if (!fx.isActiveAndEnabled || fx.AliveCount == 0) continue;
+            if (fx.overlay != overlays || !fx.isActiveAndEnabled || fx.AliveCount == 0) continue;
             var c = fx.material.color;
             foreach (ref readonly var p in fx.Particles)
             {
@@ -61,17 +74,13 @@ public sealed unsafe partial class SceneRenderer
                 Rlgl.CheckRenderBatchLimit(4);
                 Rlgl.Color4f(c.r, c.g, c.b, c.a * life);
                 TexturedQuad(p.position - right * h - up * h, p.position + right * h - up * h, p.position + right * h + up * h, p.position - right * h + up * h);
-                anyParticle = true;
+                any = true;
             }
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
-        if (anyParticle) DrawCalls++;
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.SetCullFace(1);
-        currentCull = CullMode.Back;
+        if (any) DrawCalls++;
     }
 
     private static bool DrawTrail(TrailRenderer tr, Vector3 eye, Vector3 camRight)

@@ -50,6 +50,12 @@ public sealed class ParticleEffect : Component, IEngineTicker, IReusable
     /// <summary>Spread upwards only (a hemisphere) instead of all round.</summary>
     public bool upward { get; set; } = true;
 
+    /// <summary>Share of the launch direction kept upwards and downwards: below 1 the burst spreads flatter, as a splash.</summary>
+    public float verticalSpread { get; set; } = 1f;
+
+    /// <summary>Drawn over the world, never hidden behind what it bursts from (a splash in front of the ball).</summary>
+    public bool overlay { get; set; }
+
     /// <summary>Particles also emitted continuously per second while active (flames, exhaust).</summary>
     public float emitRate { get; set; }
 
@@ -88,7 +94,7 @@ public sealed class ParticleEffect : Component, IEngineTicker, IReusable
         float theta = u * MathF.PI * 2f;
         float y = upward ? v : v * 2f - 1f;
         float r = MathF.Sqrt(MathF.Max(0, 1 - y * y));
-        var dir = new Vector3(r * MathF.Cos(theta), y, r * MathF.Sin(theta));
+        var dir = new Vector3(r * MathF.Cos(theta), y * verticalSpread, r * MathF.Sin(theta));
         particles[AliveCount++] = new Particle
         {
             position = origin,

@@ -76,16 +76,36 @@ public sealed class VornBall : Component
         if (ballVelocity < maxVelocity) ballVelocity += ballGravity * dt;
     }
 
+    /// <summary>Bounces so far (the look squashes on each).</summary>
+    public int BounceCount { get; private set; }
+
+    /// <summary>Height of the last bounce.</summary>
+    public float LastBounceHeight { get; private set; }
+
     /// <summary>Throws the ball up from height h and bursts the explosion there.</summary>
     public void BounceBack(float h)
     {
+        BounceCount++;
+        LastBounceHeight = h;
         ballVelocity = -initVelocity;
         SetHeight(h);
         if (explodeParticle != null)
         {
-            explodeParticle.transform.Position = transform.Position;
+            explodeParticle.transform.Position = SplashPoint();
             explodeParticle.Play();
         }
+    }
+
+    // Where the ball meets the piece, at its front as the camera sees it, so the splash reads in front of the ball.
+    private Vector3 SplashPoint()
+    {
+        var p = transform.Position - new Vector3(0, BallContent.BallRadius * 0.8f, 0);
+        var cam = scene.MainCamera;
+        if (cam == null) return p;
+        var toCam = cam.transform.Position - p;
+        toCam.Y = 0;
+        float len = toCam.Length();
+        return len > 1e-3f ? p + toCam / len * BallContent.BallRadius : p;
     }
 
     /// <summary>Stops the ball at height h.</summary>

@@ -19,6 +19,25 @@ public sealed class BallContent
     private const float GlowEmission = 0.45f;
     private const float FireEmission = 0.9f;
 
+    // The ball's two-tone edge: a pale ring round it and a dark one round that, so it stands out in colour and in
+    // grey from a dark column, a light piece, a death piece of its own colour and any wall.
+    private const float RimScale = 1.13f;
+    private const float EdgeScale = 1.26f;
+    private static readonly Color RimColor = Color.FromBytes(255, 255, 255);
+    private static readonly Color EdgeColor = Color.FromBytes(22, 24, 38);
+
+    // The bounce splash: big drops of the ball's colour thrown out flat round where it lands, in front of it.
+    private const int SplashDrops = 26;
+    private const float SplashSpeed = 14f;
+    private const float SplashSeconds = 0.5f;
+    private const float SplashSize = 0.55f;
+    private const float SplashFlatness = 0.45f;
+
+    private static readonly Mesh RimHull = BallMeshes.Hull("BallRim", BallRadius * RimScale);
+    private static readonly Mesh EdgeHull = BallMeshes.Hull("BallEdge", BallRadius * EdgeScale);
+    private static readonly Material RimMaterial = new("ball-rim", RimColor) { unlit = true };
+    private static readonly Material EdgeMaterial = new("ball-edge", EdgeColor) { unlit = true };
+
     private static readonly Color FireCore = Color.FromBytes(255, 235, 90);
     private static readonly Color FireRim = Color.FromBytes(255, 110, 20);
     private static readonly Color RocketBody = Color.FromBytes(235, 235, 240);
@@ -34,6 +53,9 @@ public sealed class BallContent
     /// <summary>The rocket: a spinning nose-down rocket with an exhaust.</summary>
     public Prefab rocketPrefab { get; private set; } = null!;
 
+    /// <summary>The burst a dying ball breaks into (coloured as the ball).</summary>
+    public Prefab deathBurstPrefab { get; private set; } = null!;
+
     /// <summary>Makes the ball content.</summary>
     public static BallContent Create(VornGame game)
     {
@@ -46,6 +68,7 @@ public sealed class BallContent
             ballPrefab = prefabs,
             fireballPrefab = Fireball(),
             rocketPrefab = Rocket(),
+            deathBurstPrefab = DeathBurst(),
         };
     }
 
@@ -58,13 +81,14 @@ public sealed class BallContent
             metallic = skin.Pattern == BallPattern.Metal ? MetalFactor : 0.25f,
             emission = skin.Pattern == BallPattern.Glow ? GlowEmission : 0f,
         };
-        var burst = Burst(name + "Burst", 16, 7f);
+        var burst = Splash(name + "Splash");
         return new Prefab(name, s =>
         {
             var go = s.CreateObject(name);
-            AddBody(go, mesh, mat);
+            var body = AddBody(go, mesh, mat, outlined: true);
             AddTrail(go, skin.Body.WithAlpha(TrailAlpha), TrailWidth, TrailSeconds);
             var ball = go.AddComponent<VornBall>();
+            go.AddComponent<VornBallLook>().body = body;
             ball.ballType = BallType.Normal;
             ball.particlePrefab = burst;
             ball.particleColor = skin.Body;
@@ -78,15 +102,16 @@ public sealed class BallContent
         var mesh = BallMeshes.Sphere(name, BallRadius, n => FireCore.Lerp(FireRim, 0.5f - 0.5f * n.Y));
         var mat = new Material(name, Color.White) { emission = FireEmission };
         var flameMat = new Material(name + "Flame", FireRim) { emission = 1f, unlit = true };
-        var burst = Burst(name + "Burst", 24, 9f);
+        var burst = Splash(name + "Splash");
         return new Prefab(name, s =>
         {
             var go = s.CreateObject(name);
-            AddBody(go, mesh, mat);
+            var body = AddBody(go, mesh, mat, outlined: true);
             AddTrail(go, FireRim.WithAlpha(0.8f), TrailWidth * 1.3f, PowerTrailSeconds);
             // Short-lived and dense: the flames hug the falling ball as a continuous tongue instead of a long column.
             AddEmitter(go, "Flames", flameMat, rate: 360f, upSpeed: 4f, spread: 2.5f, life: 0.14f, size: 0.9f);
             var ball = go.AddComponent<VornBall>();
+            go.AddComponent<VornBallLook>().body = body;
             ball.ballType = BallType.Fire;
             ball.particlePrefab = burst;
             ball.particleColor = FireRim;
@@ -104,7 +129,7 @@ public sealed class BallContent
         return new Prefab(name, s =>
         {
             var go = s.CreateObject(name);
-            AddBody(go, mesh, mat);
+            AddBody(go, mesh, mat, outlined: false);
             AddTrail(go, RocketRed.WithAlpha(0.85f), TrailWidth * 1.2f, PowerTrailSeconds);
             var exhaust = AddEmitter(go, "Exhaust", exhaustMat, rate: 480f, upSpeed: 14f, spread: 1.5f, life: 0.08f, size: 0.9f);
             exhaust.transform.LocalPosition = new Vector3(0, 1.4f, 0);
@@ -116,10 +141,27 @@ public sealed class BallContent
         });
     }
 
-    private static void AddBody(GameObject go, Mesh mesh, Material mat)
+    // The shown body is a child, so the look can squash and shift it while the ball keeps its true height.
+    private static Transform AddBody(GameObject go, Mesh mesh, Material mat, bool outlined)
     {
-        var r = go.AddComponent<MeshRenderer>();
+        var body = go.scene.CreateObject("Body", go.transform);
+        var r = body.AddComponent<MeshRenderer>();
         r.mesh = mesh;
+        r.sharedMaterial = mat;
+        if (outlined)
+        {
+            AddHull(body, "Rim", RimHull, RimMaterial);
+            AddHull(body, "Edge", EdgeHull, EdgeMaterial);
+        }
+        return body.transform;
+    }
+
+    // A larger sphere seen from inside: only its far side draws, as a ring round the ball.
+    private static void AddHull(GameObject body, string name, Mesh hull, Material mat)
+    {
+        var go = body.scene.CreateObject(name, body.transform);
+        var r = go.AddComponent<MeshRenderer>();
+        r.mesh = hull;
         r.sharedMaterial = mat;
     }
 
@@ -146,7 +188,37 @@ public sealed class BallContent
         return go;
     }
 
-    // The bounce explosion: a free-standing burst the ball moves to where it lands.
+    // The bounce splash: a free-standing burst the ball moves to where it lands, drawn over the ball and the piece.
+    private static Prefab Splash(string name) => new(name, s =>
+    {
+        var go = s.CreateObject(name);
+        var fx = go.AddComponent<ParticleEffect>();
+        fx.burstCount = SplashDrops;
+        fx.speed = SplashSpeed;
+        fx.lifetime = SplashSeconds;
+        fx.size = SplashSize;
+        fx.gravity = 30f;
+        fx.verticalSpread = SplashFlatness;
+        fx.overlay = true;
+        return go;
+    });
+
+    // A dying ball breaks into many drops thrown all round, slow enough to follow in the death's slow motion.
+    private static Prefab DeathBurst() => new("DeathBurst", s =>
+    {
+        var go = s.CreateObject("DeathBurst");
+        var fx = go.AddComponent<ParticleEffect>();
+        fx.burstCount = 50;
+        fx.speed = 22f;
+        fx.lifetime = 0.7f;
+        fx.size = 0.8f;
+        fx.gravity = 26f;
+        fx.verticalSpread = 0.7f;
+        fx.overlay = true;
+        return go;
+    });
+
+    // The rocket's burst: a free-standing burst the ball moves to where it lands.
     private static Prefab Burst(string name, int count, float speed) => new(name, s =>
     {
         var go = s.CreateObject(name);

@@ -26,7 +26,8 @@ public static class BallMeshes
         {
             float lat = MathF.PI * r / Rings;
             float y = MathF.Cos(lat);
-            float ring = MathF.Sin(lat);
+            // Exactly 0 at the poles: a sliver of rounding there would read as faces turned the wrong way.
+            float ring = r == 0 || r == Rings ? 0f : MathF.Sin(lat);
             for (int s = 0; s <= Segments; s++)
             {
                 float lon = 2 * MathF.PI * s / Segments;
@@ -50,6 +51,18 @@ public static class BallMeshes
             }
         }
         return new Mesh(name, pos, nor, idx, uvs, col);
+    }
+
+    /// <summary>
+    /// A sphere turned inside out (normals inwards, same winding): drawn over a ball it shows only its far side, as
+    /// an outline round the ball.
+    /// </summary>
+    public static Mesh Hull(string name, float radius)
+    {
+        var sphere = Sphere(name, radius, static _ => Color.White);
+        var normals = new Vector3[sphere.Normals.Length];
+        for (int i = 0; i < normals.Length; i++) normals[i] = -sphere.Normals[i];
+        return new Mesh(name, sphere.Positions, normals, sphere.Indices, sphere.Uvs, sphere.Colors);
     }
 
     /// <summary>How a ball skin's pattern paints a point of the unit sphere.</summary>

@@ -130,6 +130,18 @@ public sealed partial class VornGameManager
         ball.Die(r + RestAbove);
         TopRing.AddStain(new Vector3(0, r + StainAbove, BallStart.Z));
         PowerBar?.StopPower();
+        PlaySound(audioDeath);
+        Stats.deaths++;
+        // The run is over now; the page comes in once the death has had its moment.
+        if (beat != null) beat.Begin(ball.transform.Position, ball.particleColor, showOverPage ??= ShowOverPage);
+        else ShowOverPage();
+    }
+
+    private Action? showOverPage;
+
+    private void ShowOverPage()
+    {
+        if (Data.gameState != VornGameState.GAME_OVER) return;
         var page = Pages.Show<VornOverPage>(VornPage.Over);
         if (page != null)
         {
@@ -137,8 +149,6 @@ public sealed partial class VornGameManager
             page.OnCloseGame += OnCloseGame;
             page.Score = score;
         }
-        PlaySound(audioDeath);
-        Stats.deaths++;
     }
 
     private void PassPlatform()

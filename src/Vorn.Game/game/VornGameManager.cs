@@ -119,7 +119,13 @@ public sealed partial class VornGameManager : Component
         instance ??= this;
         Time.targetFrameRate = TargetFrameRate;
         audioSource = GetComponent<AudioSource>();
+        beat = GetComponent<VornDeathBeat>();
     }
+
+    private VornDeathBeat? beat;
+
+    /// <summary>The moment between a death and its page, when the scene has one.</summary>
+    internal VornDeathBeat? DeathBeat => beat;
 
     /// <summary>Builds the tower, the backgrounds and the ball and shows the start page.</summary>
     public override void Start()
@@ -181,6 +187,7 @@ public sealed partial class VornGameManager : Component
             scene.Log.Info("OnContinueGame: ignored in " + Data.gameState);
             return;
         }
+        beat?.Cancel();
         Pages.Show(VornPage.None);
         emptyCount = 0;
         ball.Reborn(platforms[0].transform.Position.Y + RestAbove);
@@ -194,6 +201,7 @@ public sealed partial class VornGameManager : Component
 
     internal void OnCloseGame()
     {
+        beat?.Cancel();
         ResetGame();
         ShowStartPage();
         Data.gameState = VornGameState.GAME_START;

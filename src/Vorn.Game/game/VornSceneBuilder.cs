@@ -44,6 +44,9 @@ public static class VornSceneBuilder
         {
             var go = s.CreateObject("GameManager");
             go.AddComponent<AudioSource>();
+            var beat = go.AddComponent<VornDeathBeat>();
+            beat.burstPrefab = content.Balls.deathBurstPrefab;
+            beat.shake = game.Options.Settings.CameraShake;
             var gm = go.AddComponent<VornGameManager>();
             gm.Stats = game.Stats;
             gm.ringObject = content.Rings.ringObject;

@@ -14,6 +14,14 @@ public sealed class CameraShake : Component
     private float strength;
     private float angle;
 
+    /// <summary>The scene's one shake driver, made on first use: two would fight over the camera.</summary>
+    public static CameraShake Of(Scene scene)
+    {
+        var found = scene.Find<CameraShake>();
+        if (found != null && found.gameObject.IsAlive) return found;
+        return scene.CreateObject("CameraShake").AddComponent<CameraShake>();
+    }
+
     /// <summary>Offset now applied, in world units.</summary>
     public Vector3 Offset { get; private set; }
 

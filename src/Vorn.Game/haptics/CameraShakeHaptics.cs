@@ -97,7 +97,7 @@ public sealed class CameraShakeHaptics : IHapticsService
     private CameraShake EnsureShake()
     {
         if (shake != null && shake.gameObject.IsAlive) return shake;
-        shake = scene.CreateObject("CameraShake").AddComponent<CameraShake>();
+        shake = CameraShake.Of(scene);
         return shake;
     }
 }

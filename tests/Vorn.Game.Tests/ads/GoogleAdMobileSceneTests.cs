@@ -10,8 +10,7 @@ public sealed class GoogleAdMobileSceneTests
     private static GameTestHost DeadRun(GameTestHost host)
     {
         host.Running();
-        host.Manager.OnHit(new Platform { type = PlatformType.PT_DEATH });
-        host.Step();
+        host.Dies();
         Assert.Equal(VornGameState.GAME_OVER, host.Data.gameState);
         return host;
     }

@@ -75,9 +75,12 @@ public class VornBallSceneTests
     }
 
     [Fact]
-    public void BounceBack_throws_up_from_the_height_and_bursts_there()
+    public void BounceBack_throws_up_from_the_height_and_splashes_where_it_lands_in_front_of_the_ball()
     {
         var (scene, ball) = Make(y: 20f);
+        var cam = scene.CreateObject("camera");
+        cam.AddComponent<Camera>();
+        cam.transform.Position = new Vector3(0, 40, -30);
         scene.Step(Dt);
         float prev = ball.prevPos;
 
@@ -87,7 +90,10 @@ public class VornBallSceneTests
         Assert.Equal(-ball.initVelocity, ball.ballVelocity);
         Assert.Equal(prev, ball.prevPos);
         Assert.Equal(1, ball.ExplodeParticle!.PlayCount);
-        Assert.Equal(ball.transform.Position, ball.ExplodeParticle.transform.Position);
+        var at = ball.ExplodeParticle.transform.Position;
+        // Low on the ball, where it meets the piece, and on its side facing the camera.
+        Assert.InRange(4.6f - at.Y, 0f, BallContent.BallRadius);
+        Assert.InRange(ball.transform.Position.Z - at.Z, BallContent.BallRadius * 0.5f, BallContent.BallRadius * 1.5f);
 
         scene.Step(Dt);
         Assert.Equal(4.6f, ball.prevPos);

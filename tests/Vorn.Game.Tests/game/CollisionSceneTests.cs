@@ -65,11 +65,15 @@ public class CollisionSceneTests
         }
         Assert.Equal(dies ? VornGameState.GAME_OVER : VornGameState.GAME_RUNNING, host.Data.gameState);
         Assert.Equal(!dies, gm.ball.active);
-        Assert.Equal(!dies, gm.gameUI.activeSelf);
+        // The display stays through the death's moment and goes when the game-over page comes in.
+        Assert.True(gm.gameUI.activeSelf);
         if (dies)
         {
             Assert.Equal(r + VornGameManager.RestAbove, gm.ball.curPos, 4);
+            Assert.Null(gm.curPage);
+            host.ThroughDeathBeat();
             Assert.Equal(10, gm.curPage!.GetComponent<VornOverPage>()!.Score);
+            Assert.False(gm.gameUI.activeSelf);
         }
         else
         {

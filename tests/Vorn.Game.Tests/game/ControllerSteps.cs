@@ -37,6 +37,20 @@ internal static class ControllerSteps
         return host;
     }
 
+    /// <summary>Steps through the moment after a death until the game-over page has come in.</summary>
+    public static GameTestHost ThroughDeathBeat(this GameTestHost host)
+    {
+        Assert.True(host.StepUntil(() => host.Manager.curPage?.GetComponent<VornOverPage>() != null, 180), "the game-over page never came");
+        return host;
+    }
+
+    /// <summary>The ball dies on a death piece and the game-over page comes in after the death's moment.</summary>
+    public static GameTestHost Dies(this GameTestHost host)
+    {
+        host.Manager.OnHit(new Platform { type = PlatformType.PT_DEATH });
+        return host.ThroughDeathBeat();
+    }
+
     /// <summary>The ring components of the tower, top first.</summary>
     public static List<VornRing> Rings(this GameTestHost host)
     {

@@ -134,7 +134,7 @@ public class GameManagerSceneTests
         Assert.Equal(backYaw, gm.backgrounds[0].transform.Yaw);
     }
 
-    private static void Die(GameTestHost host) => host.Manager.OnHit(new Platform { type = PlatformType.PT_DEATH });
+    private static void Die(GameTestHost host) => host.Dies();
 
     [Fact]
     public void Continue_revives_above_the_dead_ring_bursts_it_and_adds_one_point()

@@ -10,8 +10,7 @@ public sealed class PageHostSceneTests
     {
         host.Running();
         host.Manager.score = 9;
-        host.Manager.OnHit(new Platform { type = PlatformType.PT_DEATH });
-        host.Step();
+        host.Dies();
         Assert.Equal(VornGameState.GAME_OVER, host.Data.gameState);
         return host;
     }

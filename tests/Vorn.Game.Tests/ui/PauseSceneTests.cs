@@ -121,6 +121,10 @@ public sealed class PauseSceneTests
 
         Assert.Null(Overlay(host));
         Assert.False(host.Scene.Time.paused);
+        host.ThroughDeathBeat();
+        host.Input.Pause();
+        host.RunScript();
+        Assert.Null(Overlay(host));
         Assert.NotNull(host.Manager.curPage!.GetComponent<VornOverPage>());
     }
 

@@ -1,0 +1,112 @@
+using System.Numerics;
+using Vorn.Engine;
+
+namespace Vorn.Game;
+
+/// <summary>
+/// How the ball's body shows its motion, without moving the ball itself: it stretches as it falls fast, squashes
+/// flat where it lands for a moment and springs after the ball, and lies splatted while the ball is dead.
+/// </summary>
+public sealed class VornBallLook : Component
+{
+    /// <summary>Stretch along the fall per unit of falling speed (units per second).</summary>
+    public const float StretchPerSpeed = 0.0016f;
+
+    /// <summary>Most the body stretches along the fall.</summary>
+    public const float MaxStretch = 1.28f;
+
+    /// <summary>Height of the body, as a share of its width, in the frame it lands.</summary>
+    public const float SquashHeight = 0.55f;
+
+    /// <summary>Seconds the body stays squashed on the piece after a bounce.</summary>
+    public const float ContactSeconds = 0.05f;
+
+    /// <summary>Seconds it then takes to spring after the ball, stretched, and settle.</summary>
+    public const float SpringSeconds = 0.12f;
+
+    /// <summary>Height of a dead ball's splat, as a share of its width.</summary>
+    public const float SplatHeight = 0.45f;
+
+    /// <summary>Share of the splat's loss of height it sinks by: a little less than all, so spikes do not poke through.</summary>
+    public const float SplatSink = 0.6f;
+
+    /// <summary>The shown body; the ball's own object keeps the true height.</summary>
+    public Transform? body;
+
+    /// <summary>Radius of the ball.</summary>
+    public float radius = BallContent.BallRadius;
+
+    private VornBall? ball;
+    private int seenBounces;
+    private float sinceBounce = float.MaxValue;
+
+    /// <summary>Height over width of the body now (1: round).</summary>
+    public float Squash { get; private set; } = 1f;
+
+    /// <summary>How far the body's centre sits below the ball's (world units).</summary>
+    public float Drop { get; private set; }
+
+    /// <summary>Finds the ball it shows.</summary>
+    public override void Awake() => ball = GetComponent<VornBall>();
+
+    /// <summary>Takes its first shape before the first drawing.</summary>
+    public override void Start()
+    {
+        if (ball != null) seenBounces = ball.BounceCount;
+        Apply();
+    }
+
+    /// <summary>Shapes the body for the ball's motion this frame.</summary>
+    public override void Update()
+    {
+        if (ball == null) return;
+        if (ball.BounceCount != seenBounces)
+        {
+            seenBounces = ball.BounceCount;
+            sinceBounce = 0;
+        }
+        else if (sinceBounce < float.MaxValue)
+        {
+            sinceBounce += Time.deltaTime;
+        }
+        Apply();
+    }
+
+    private void Apply()
+    {
+        if (ball == null) return;
+        float squash, drop = 0;
+        if (!ball.active)
+        {
+            // Dead: a splat lying on the piece.
+            squash = SplatHeight;
+            drop = radius * (1 - SplatHeight) * SplatSink;
+        }
+        else if (sinceBounce < ContactSeconds)
+        {
+            // Still on the piece where it landed, while the ball itself already rises.
+            squash = SquashHeight;
+            drop = ball.curPos - ball.LastBounceHeight + radius * (1 - SquashHeight);
+        }
+        else if (sinceBounce < ContactSeconds + SpringSeconds)
+        {
+            float k = (sinceBounce - ContactSeconds) / SpringSeconds;
+            float ease = 1 - (1 - k) * (1 - k);
+            float from = ball.curPos - ball.LastBounceHeight;
+            drop = from * (1 - ease);
+            // Stretched as it springs up, round again as it catches the ball.
+            squash = 1 + (MaxStretch - 1) * MathF.Sin(MathF.PI * k);
+        }
+        else
+        {
+            squash = MathF.Min(MaxStretch, 1 + StretchPerSpeed * MathF.Abs(ball.ballVelocity));
+        }
+        Squash = squash;
+        Drop = drop;
+        if (body == null) return;
+        // Volume kept: as tall as it is squashed, wider across by the square root.
+        float across = 1 / MathF.Sqrt(squash);
+        body.LocalScale = new Vector3(across, squash, across);
+        body.LocalPosition = new Vector3(0, -drop, 0);
+    }
+}
