@@ -18,7 +18,8 @@ public sealed class HostCloseTests
         if (!OperatingSystem.IsLinux()) return;
         using var dir = new TempDir();
         using var game = VornProcess.Start(["--headless", "--autoplay", "--frames", "100000000", "--data-dir", dir.Path]);
-        Assert.True(game.WaitForStderr(AppVersion.Banner), game.Stderr);
+        // The first video loads a second of game time in: the run is under way.
+        Assert.True(game.WaitForStderr("HandleRewardBasedVideoLoaded"), game.Stderr);
         // Long enough for the built-in player to earn something.
         Thread.Sleep(1500);
 

@@ -6,6 +6,7 @@ using Vorn.Engine;
 namespace Vorn.Desktop.Tests;
 
 /// <summary>The real windowed game on the test's display: how it opens on a small screen and how it closes.</summary>
+[Collection(RealWindows.Name)]
 public sealed class WindowCloseTests
 {
     private static readonly Regex Closing = new(@"closing on SIGTERM: (-?\d+) diamonds, best score (-?\d+)");
@@ -32,7 +33,7 @@ public sealed class WindowCloseTests
         Assert.True(game.WaitForStderr("start-up:"), game.Stderr);
 
         // The player makes the window smaller, the built-in player plays on a while, then the system asks the game to stop.
-        XdoTool("search", "--sync", "--pid", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture), "--name", "^Vorn$", "windowsize", "%@", "600", "800");
+        XdoTool("search", "--sync", "--all", "--pid", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture), "--name", "^Vorn$", "windowsize", "%@", "600", "800");
         Thread.Sleep(6000);
         game.Signal("TERM");
         var r = game.WaitForExit();
