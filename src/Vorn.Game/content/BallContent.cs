@@ -43,6 +43,8 @@ public sealed class BallContent
     private static readonly Color RocketBody = Color.FromBytes(235, 235, 240);
     private static readonly Color RocketRed = Color.FromBytes(230, 30, 40);
     private static readonly Color RocketFlame = Color.FromBytes(255, 170, 40);
+    private static readonly Color FlameRoot = Color.FromBytes(255, 250, 210);
+    private static readonly Color FlameTip = Color.FromBytes(255, 70, 20);
 
     /// <summary>One template per ball skin, by resid − 1.</summary>
     public Prefab[] ballPrefab { get; private set; } = Array.Empty<Prefab>();
@@ -124,15 +126,23 @@ public sealed class BallContent
         const string name = "Rocket";
         var mesh = BallMeshes.Rocket(name, RocketBody, RocketRed, RocketRed);
         var mat = new Material(name, Color.White) { metallic = 0.6f, emission = 0.15f };
+        var flame = BallMeshes.Flame(name + "Flame", FlameRoot, RocketFlame, FlameTip);
+        var flameMat = new Material(name + "Flame", Color.White) { unlit = true };
         var exhaustMat = new Material(name + "Exhaust", RocketFlame) { emission = 1f, unlit = true };
         var burst = Burst(name + "Burst", 24, 9f);
         return new Prefab(name, s =>
         {
             var go = s.CreateObject(name);
             AddBody(go, mesh, mat, outlined: false);
-            AddTrail(go, RocketRed.WithAlpha(0.85f), TrailWidth * 1.2f, PowerTrailSeconds);
-            var exhaust = AddEmitter(go, "Exhaust", exhaustMat, rate: 480f, upSpeed: 14f, spread: 1.5f, life: 0.08f, size: 0.9f);
-            exhaust.transform.LocalPosition = new Vector3(0, 1.4f, 0);
+            AddTrail(go, RocketRed.WithAlpha(0.85f), TrailWidth * 1.6f, PowerTrailSeconds);
+            var fire = s.CreateObject("Flame", go.transform);
+            fire.transform.LocalPosition = new Vector3(0, BallMeshes.RocketTop, 0);
+            var fr = fire.AddComponent<MeshRenderer>();
+            fr.mesh = flame;
+            fr.sharedMaterial = flameMat;
+            fire.AddComponent<VornFlicker>();
+            var exhaust = AddEmitter(go, "Exhaust", exhaustMat, rate: 480f, upSpeed: 16f, spread: 2f, life: 0.1f, size: 1.1f);
+            exhaust.transform.LocalPosition = new Vector3(0, BallMeshes.RocketTop + 0.6f, 0);
             var ball = go.AddComponent<VornBall>();
             ball.ballType = BallType.Rocket;
             ball.particlePrefab = burst;

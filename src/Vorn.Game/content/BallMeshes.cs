@@ -93,32 +93,55 @@ public static class BallMeshes
         return false;
     }
 
+    /// <summary>Radius of the rocket's body.</summary>
+    public const float RocketRadius = 0.62f;
+
+    /// <summary>Height of the rocket's nozzle end above the ball's centre, where its flame starts.</summary>
+    public const float RocketTop = 2.65f;
+
     /// <summary>
-    /// A small rocket standing on its nose: a cone pointing down, a cylinder body, a nozzle and four fins,
-    /// about 0.6 wide and 2 tall with the nose tip 0.6 below the origin, so it meets a ring where a ball would.
+    /// A rocket standing on its nose: a cone pointing down, a long body with a band, a flared nozzle and four broad
+    /// fins, about 2.7 wide across the fins and 3.25 tall, with the nose tip 0.6 below the origin so it meets a ring
+    /// where a ball would. Seen steeply from above it still shows its fins, band and nozzle.
     /// </summary>
     public static Mesh Rocket(string name, Color body, Color nose, Color fins)
     {
         var b = new Builder();
-        const int sides = 16;
-        const float rad = 0.45f;
+        const int sides = 20;
+        const float rad = RocketRadius;
         // Nose cone: tip at the bottom.
-        b.Lathe(sides, new[] { (0f, -0.6f), (rad * 0.75f, -0.25f), (rad, 0.05f) }, nose);
-        b.Lathe(sides, new[] { (rad, 0.05f), (rad, 1.05f) }, body);
-        // Nozzle flaring out at the top.
-        b.Lathe(sides, new[] { (rad, 1.05f), (rad * 0.6f, 1.2f), (rad * 0.75f, 1.4f), (0f, 1.4f) }, nose);
+        b.Lathe(sides, new[] { (0f, -0.6f), (rad * 0.55f, -0.3f), (rad * 0.9f, 0.05f), (rad, 0.35f) }, nose);
+        b.Lathe(sides, new[] { (rad, 0.35f), (rad, 1.1f) }, body);
+        b.Lathe(sides, new[] { (rad, 1.1f), (rad * 1.04f, 1.18f), (rad * 1.04f, 1.42f), (rad, 1.5f) }, nose);
+        b.Lathe(sides, new[] { (rad, 1.5f), (rad, 2.3f) }, body);
+        // Nozzle flaring out at the top, open towards the flame.
+        b.Lathe(sides, new[] { (rad, 2.3f), (rad * 0.62f, 2.42f), (rad * 0.85f, RocketTop), (rad * 0.5f, RocketTop), (0f, RocketTop - 0.15f) }, nose);
         for (int i = 0; i < 4; i++)
         {
             float a = i * MathF.PI / 2;
             var outDir = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
             var side = new Vector3(-outDir.Z, 0, outDir.X);
-            var p0 = outDir * rad + new Vector3(0, 0.55f, 0);
-            var p1 = outDir * rad + new Vector3(0, 1.25f, 0);
-            var p2 = outDir * (rad + 0.45f) + new Vector3(0, 1.35f, 0);
-            var p3 = outDir * (rad + 0.4f) + new Vector3(0, 0.95f, 0);
+            var p0 = outDir * rad + new Vector3(0, 1.2f, 0);
+            var p1 = outDir * rad + new Vector3(0, 2.45f, 0);
+            var p2 = outDir * (rad + 0.78f) + new Vector3(0, 2.7f, 0);
+            var p3 = outDir * (rad + 0.72f) + new Vector3(0, 1.85f, 0);
             b.Quad(p0, p1, p2, p3, -side, fins);
             b.Quad(p3, p2, p1, p0, side, fins);
         }
+        return b.ToMesh(name);
+    }
+
+    /// <summary>
+    /// The rocket's flame: a cone opening from the nozzle upwards, white-hot at its root and orange to red at its
+    /// tip, 0.5 wide at the root and 2.2 long, its root at the origin.
+    /// </summary>
+    public static Mesh Flame(string name, Color root, Color middle, Color tip)
+    {
+        var b = new Builder();
+        const int sides = 16;
+        b.Lathe(sides, new[] { (0.32f, 0f), (0.5f, 0.35f) }, root);
+        b.Lathe(sides, new[] { (0.5f, 0.35f), (0.38f, 1.1f) }, middle);
+        b.Lathe(sides, new[] { (0.38f, 1.1f), (0f, 2.2f) }, tip);
         return b.ToMesh(name);
     }
 

@@ -10,8 +10,8 @@ namespace Vorn.Game;
 /// </summary>
 public sealed class VornFloatScore : Component
 {
-    /// <summary>Canvas units between the ball's edge and the nearest edge of the label.</summary>
-    public const float GapFromBall = 44f;
+    /// <summary>Canvas units between the ball's edge and the nearest edge of the label: room for the rocket's fins too.</summary>
+    public const float GapFromBall = 64f;
 
     /// <summary>Canvas units the label keeps from the edge of the play column.</summary>
     public const float EdgeMargin = 24f;
