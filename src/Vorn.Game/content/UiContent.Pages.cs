@@ -45,6 +45,8 @@ public sealed partial class UiContent
         Press(video, static () => VornGameManager.Instance?.onAdAwardClick());
 
         page.btnSettings = Press(Picture(s, "Settings", t, 105, -105, 140, 140, Icons.Settings, anchor: TopLeft), page.OnClickSettings);
+        // Shown by the page only when there is a best run to watch.
+        page.btnWatchBest = TextButton(s, "WatchBest", t, 0, -590, 440, 104, Color.Black.WithAlpha(0.28f), "WATCH BEST", page.OnClickWatchBest, Top);
 
         var gallery = Picture(s, "Gallery", t, 300, 210, 170, 170, Icons.Gallery, anchor: Bottom);
         page.btnGallery = Press(gallery, page.OnClickGallery);

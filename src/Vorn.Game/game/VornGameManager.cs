@@ -202,6 +202,7 @@ public sealed partial class VornGameManager : Component
     internal void OnCloseGame()
     {
         beat?.Cancel();
+        closedRuns++;
         ResetGame();
         ShowStartPage();
         Data.gameState = VornGameState.GAME_START;

@@ -60,6 +60,9 @@ public static class VornSceneBuilder
             gm.settingsPrefab = content.Ui.settingsPrefab;
             gm.Settings = game.Options.Settings;
             gm.Window = game.Options.Window;
+            gm.WatchBestOffered = game.Options.WatchBestOffered;
+            gm.BestReplayExists = game.Options.BestReplayExists;
+            gm.WatchBest = game.Options.WatchBest;
             gm.gameUI = ui.GameUi;
             gm.ballPrefab = content.Balls.ballPrefab;
             gm.fireballPrefab = content.Balls.fireballPrefab;
