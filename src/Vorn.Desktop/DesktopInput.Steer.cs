@@ -24,6 +24,7 @@ public sealed partial class DesktopInput
         // Keys and stick drag like a finger that is already down: no press, so no button is clicked.
         state.touchCount = 1;
         state.pointerHeld = true;
+        state.keyDrag = true;
         state.touchDelta = new Vector2(px, 0);
         state.pointerDeltaX = px;
     }

@@ -45,10 +45,29 @@ public static unsafe class DisplayCheck
         {
             var d = open(p);
             if (d == IntPtr.Zero) return false;
+            XScreenSize = ScreenSizeOf(lib, d);
             close(d);
             return true;
         }
     }
+
+    private static (int, int)? ScreenSizeOf(IntPtr lib, IntPtr d)
+    {
+        if (!NativeLibrary.TryGetExport(lib, "XDefaultScreen", out var screenPtr) || !NativeLibrary.TryGetExport(lib, "XDisplayWidth", out var widthPtr) ||
+            !NativeLibrary.TryGetExport(lib, "XDisplayHeight", out var heightPtr))
+            return null;
+        int s = ((delegate* unmanaged<IntPtr, int>)screenPtr)(d);
+        int w = ((delegate* unmanaged<IntPtr, int, int>)widthPtr)(d, s);
+        int h = ((delegate* unmanaged<IntPtr, int, int>)heightPtr)(d, s);
+        return w > 0 && h > 0 ? (w, h) : null;
+    }
+
+    /// <summary>
+    /// The size in pixels of the X display's default screen (every monitor on it) as the last check that reached an
+    /// X server saw it, or null; so a window can be sized before it is opened. Read while the check's connection is
+    /// open: a bare X server resets when its last client leaves, and refuses connections while it does.
+    /// </summary>
+    public static (int Width, int Height)? XScreenSize { get; private set; }
 
     /// <summary>The display number of a local X display name (":0", ":1.0", "unix:2"), or null for a remote one.</summary>
     public static int? LocalDisplayNumber(string display)

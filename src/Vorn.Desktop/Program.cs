@@ -72,7 +72,7 @@ public static class Program
             if (options.WindowWidth is int w && options.WindowHeight is int h) gameOptions.ScreenSize = new System.Numerics.Vector2(w, h);
             var game = VornGame.Create(gameOptions);
             int code = HeadlessRunner.Run(game, options.FrameLimit, seed, stdout, () => signals.Requested != null);
-            if (signals.Requested is { } stopped) log.Info($"stopped on {stopped}; saving and closing");
+            if (signals.Requested is { } stopped) log.Info(WindowHost.ClosingLine(stopped));
             return code;
         }
         return WindowHost.Run(options, session, gameOptions, signals);

@@ -38,6 +38,8 @@ public static partial class WindowHost
         var icons = Task.Run(() => Icons.Shared);
         var windowIcon = Task.Run(PaintWindowIcon);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Sized to the screen before it opens: a window far larger than the screen costs its full size in memory.
+        if (DisplayCheck.XScreenSize is var (screenWidth, screenHeight)) (width, height) = Fit(width, height, screenWidth, screenHeight, sizeAsked);
         if (!OpenWindow(width, height, settings.Msaa, log)) return Program.ExitNoDisplay;
         SetWindowIcon(windowIcon.Result);
         Raylib.SetExitKey(KeyboardKey.Null); // Esc is the game's back key
@@ -128,14 +130,20 @@ public static partial class WindowHost
             Screenshot(options.Screenshot!, log);
             Raylib.EndDrawing();
         }
-        var data = VornGameData.Instance;
-        string why = signals?.Requested is { } sig ? $" on {sig}" : "";
-        log.Info($"closing{why}: {data.diamond} diamonds, best score {data.score}; saving settings and progress");
+        log.Info(ClosingLine(signals?.Requested));
         session.SaveSettings();
         renderer.Dispose();
         audio.Dispose();
         Raylib.CloseWindow();
         return 0;
+    }
+
+    /// <summary>The line a closing game logs: why, and what it is about to save.</summary>
+    public static string ClosingLine(string? signal)
+    {
+        var data = VornGameData.Instance;
+        string why = signal != null ? $" on {signal}" : "";
+        return $"closing{why}: {data.diamond} diamonds, best score {data.score}; saving settings and progress";
     }
 
     // Every event poll is followed by a look at the devices, so no press between two drawn frames is lost. Raylib
@@ -157,18 +165,26 @@ public static partial class WindowHost
         return false;
     }
 
-    // A remembered size is kept clear of the monitor's edges; an asked one only has to fit on it.
     private static void FitToMonitor(ref int width, ref int height, bool asked)
     {
         int m = Raylib.GetCurrentMonitor();
-        int mw = Raylib.GetMonitorWidth(m), mh = Raylib.GetMonitorHeight(m);
-        if (mw <= MonitorMargin || mh <= MonitorMargin) return;
-        if (asked && width <= mw && height <= mh) return;
-        float s = MathF.Min(1f, MathF.Min((mw - MonitorMargin) / (float)width, (mh - MonitorMargin) / (float)height));
-        if (s >= 1f) return;
-        width = Math.Max(Options.MinWindowSide, (int)(width * s));
-        height = Math.Max(Options.MinWindowSide, (int)(height * s));
+        var (w, h) = Fit(width, height, Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m), asked);
+        if (w == width && h == height) return;
+        (width, height) = (w, h);
         Raylib.SetWindowSize(width, height);
+    }
+
+    /// <summary>
+    /// A window size that fits a monitor, its shape kept: a remembered size is kept clear of the monitor's edges, an
+    /// asked one (--window) only shrinks when it is larger than the monitor.
+    /// </summary>
+    public static (int Width, int Height) Fit(int width, int height, int monitorWidth, int monitorHeight, bool asked)
+    {
+        if (monitorWidth <= MonitorMargin || monitorHeight <= MonitorMargin) return (width, height);
+        if (asked && width <= monitorWidth && height <= monitorHeight) return (width, height);
+        float s = MathF.Min(1f, MathF.Min((monitorWidth - MonitorMargin) / (float)width, (monitorHeight - MonitorMargin) / (float)height));
+        if (s >= 1f) return (width, height);
+        return (Math.Max(Options.MinWindowSide, (int)(width * s)), Math.Max(Options.MinWindowSide, (int)(height * s)));
     }
 
     private static bool Screenshot(string path, Log log)

@@ -9,6 +9,9 @@ public sealed partial class EventSystem
     // Sideways distance counts this much more than distance along the move, so the focus keeps to its row or column.
     private const float AcrossWeight = 2f;
 
+    // A move reaches buttons at most about 63° off its direction (along ≥ half the sideways distance).
+    private const float ConeSlope = 0.5f;
+
     private readonly List<UiLayer> layers = new();
     private readonly List<Button> scratch = new();
     private readonly List<Button> ordered = new();
@@ -128,6 +131,23 @@ public sealed partial class EventSystem
         else if (sideways && input.navRight) Move(top, NavMove.Right);
 
         if (input.submit && Focused != null) Press(Focused);
+        // A press that opened or closed a layer moves the focus with it now, not a frame late.
+        FollowTop(TopLayer);
+    }
+
+    /// <summary>The button to draw the focus ring around now, or null: the focused button while the ring shows and it is on the topmost layer.</summary>
+    public Button? FocusRing
+    {
+        get
+        {
+            var f = Focused;
+            if (!FocusVisible || f == null || !f.gameObject.activeInHierarchy) return null;
+            var top = TopLayer;
+            if (top == null || top.Navigation == UiNavigation.None) return null;
+            for (var t = f.transform; t != null; t = t.parent)
+                if (t == top.Root.transform) return f;
+            return null;
+        }
     }
 
     // A new layer on top takes the focus to its own first button; coming back to a layer finds the focus where it was.
@@ -172,6 +192,8 @@ public sealed partial class EventSystem
             float along = Vector2.Dot(v, dir);
             if (along <= 1f) continue;
             float across = MathF.Abs(v.X * dir.Y - v.Y * dir.X);
+            // Only what lies roughly that way: a button far off to the side is not "to the right".
+            if (along < ConeSlope * across) continue;
             float score = along + AcrossWeight * across;
             if (score < bestScore)
             {
@@ -239,7 +261,7 @@ public sealed partial class EventSystem
     // of a row's first button share its row.
     private static void SortReading(List<Button> list)
     {
-        list.Sort(static (a, b) => Centre(b).Y.CompareTo(Centre(a).Y));
+        InsertionSort(list, 0, list.Count, byRow: true);
         int start = 0;
         while (start < list.Count)
         {
@@ -247,8 +269,26 @@ public sealed partial class EventSystem
             float tolerance = Height(list[start]) / 2;
             int end = start + 1;
             while (end < list.Count && rowY - Centre(list[end]).Y <= tolerance) end++;
-            list.Sort(start, end - start, Comparer<Button>.Create(static (a, b) => Centre(a).X.CompareTo(Centre(b).X)));
+            InsertionSort(list, start, end - start, byRow: false);
             start = end;
+        }
+    }
+
+    // Top first (rows) or left first (within a row); a page has a handful of buttons, sorted every frame without
+    // the garbage of the library sort's comparer.
+    private static void InsertionSort(List<Button> list, int start, int count, bool byRow)
+    {
+        for (int i = start + 1; i < start + count; i++)
+        {
+            var b = list[i];
+            var c = Centre(b);
+            int j = i - 1;
+            while (j >= start && (byRow ? Centre(list[j]).Y < c.Y : Centre(list[j]).X > c.X))
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = b;
         }
     }
 

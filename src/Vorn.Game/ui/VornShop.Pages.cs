@@ -21,7 +21,7 @@ public sealed partial class VornShop
         curPage = page;
         subPage = 0;
         var list = VornGameData.Instance.GetItemByType(page);
-        FillCells(list, markTick: false);
+        FillCells(list);
         RebuildDots(list.Count);
         UpdateDot();
     }
@@ -52,32 +52,47 @@ public sealed partial class VornShop
     {
         for (int k = 0; k < dotFlag.Count; k++)
             dotFlag[k].sprite = dotSprite[k == subPage ? 0 : 1];
+        FillCells(VornGameData.Instance.GetItemByType(curPage));
+        ShowInUse();
+    }
+
+    private int UsedId()
+    {
         var data = VornGameData.Instance;
-        int used = curPage switch
+        return curPage switch
         {
             1 => data.usedBall,
             2 => data.usedPiece,
             _ => data.usedBack,
         };
-        FillCells(data.GetItemByType(curPage), markTick: true, used);
     }
 
-    private void FillCells(List<VornItemConfig> list, bool markTick, int usedId = 0)
+    // The preview shows the item in use of the tab shown; the tick marks its cell, and only when its cell is shown.
+    private void ShowInUse()
+    {
+        int used = UsedId();
+        var record = VornGameData.Instance.GetItemById(used);
+        if (curImage != null && record.id != 0) curImage.sprite = PictureOf(record);
+        for (int i = 0; i < cells.Length; i++)
+        {
+            if (used != 0 && cells[i]?.itemId == used)
+            {
+                UpdateTick(i + 1);
+                return;
+            }
+        }
+        imageTick?.gameObject.SetActive(false);
+    }
+
+    private void FillCells(List<VornItemConfig> list)
     {
         for (int i = 0; i < cells.Length; i++)
         {
             int m = subPage * CellCount + i;
             var cell = cells[i];
             if (cell == null) continue;
-            if (m < list.Count)
-            {
-                SetItem(cell, list[m]);
-                if (markTick && list[m].id == usedId) UpdateTick(i + 1);
-            }
-            else
-            {
-                cell.SetItem(0, null, 0, false);
-            }
+            if (m < list.Count) SetItem(cell, list[m]);
+            else cell.SetItem(0, null, 0, false);
         }
     }
 
@@ -114,13 +129,21 @@ public sealed partial class VornShop
         {
             var p = cell.transform.LocalPosition;
             imageTick.transform.LocalPosition = new Vector3(p.X + TickOffset.X, p.Y + TickOffset.Y, p.Z);
+            imageTick.gameObject.SetActive(true);
         }
         if (curImage != null) curImage.sprite = PictureOf(VornGameData.Instance.GetItemById(cell.itemId));
     }
 
+    // A press only marks the cell: it acts when the pointer comes up on it again without having travelled.
     private void OnPointerDownItem(PointerEventData data, int index)
     {
         _ = data;
+        pressedCell = index;
+    }
+
+    /// <summary>Acts on a click on cell number <paramref name="index"/>: buys (through the dialog) or puts the item on.</summary>
+    internal void ClickItem(int index)
+    {
         var cell = Cell(index);
         int id = cell?.itemId ?? 0;
         if (id == 0) return;

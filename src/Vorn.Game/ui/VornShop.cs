@@ -10,6 +10,9 @@ public sealed partial class VornShop : Component, IVornPage
     /// <summary>Cells on one sub-page.</summary>
     public const int CellCount = 16;
 
+    /// <summary>Cells in one row of the grid.</summary>
+    public const int Columns = 4;
+
     /// <summary>Canvas units between neighbouring sub-page dots.</summary>
     public const float DotSpacing = 45f;
 
@@ -114,30 +117,68 @@ public sealed partial class VornShop : Component, IVornPage
             int n = i + 1;
             var hook = items[i].GetComponent<PointerDownHook>();
             if (hook != null) hook.PointerDown += data => OnPointerDownItem(data, n);
+            // Enter or the pad's A on a focused cell clicks it as the pointer would.
+            var button = items[i].GetComponent<Button>();
+            if (button != null) button.onClick = () => ClickItem(n);
         }
         ShowDiamonds();
         SelectPage(1);
     }
 
-    /// <summary>Turns sub-pages while the pointer is dragged sideways (not under the buy dialog).</summary>
+    /// <summary>Sideways travel, in canvas pixels, after which a drag turns the sub-page (once per drag).</summary>
+    public const float TurnDistance = 40f;
+
+    /// <summary>Distance from the press, in canvas pixels, up to which a press and release on a cell is a click.</summary>
+    public const float ClickTravel = 24f;
+
+    // The pointer's drag now held: the cell it pressed (0 none, or no click any more), how far it is from the press,
+    // and whether it has turned the sub-page.
+    private int pressedCell;
+    private Vector2 dragged;
+    private bool turned;
+
+    /// <summary>
+    /// Clicks a cell on a press and release on it with little travel; a drag past <see cref="TurnDistance"/> turns
+    /// one sub-page and clicks nothing (not under the buy dialog).
+    /// </summary>
     public override void Update()
     {
         var input = scene.Input;
+        if (!input.pointerHeld)
+        {
+            if (input.pointerUp && pressedCell != 0 && PointerOnCell(pressedCell)) ClickItem(pressedCell);
+            pressedCell = 0;
+            dragged = Vector2.Zero;
+            turned = false;
+            return;
+        }
         // Keys and the stick move the focus here; only a pointer's drag turns sub-pages.
-        if (!input.pointerHeld || input.keyDrag) return;
+        if (input.keyDrag) return;
+        var d = input.touchDelta;
+        if (float.IsFinite(d.X) && float.IsFinite(d.Y)) dragged += d;
+        if (dragged.Length() > ClickTravel) pressedCell = 0;
         // The dialog names its item by cell; turning the sub-page under it would buy whatever lands in that cell.
-        if (DialogShown) return;
-        float a = input.pointerDeltaX;
-        if (a > 0 && subPage < dotTotal - 1)
+        if (turned || DialogShown || MathF.Abs(dragged.X) < TurnDistance) return;
+        turned = true;
+        pressedCell = 0;
+        if (dragged.X > 0 && subPage < dotTotal - 1)
         {
             subPage++;
             UpdateDot();
         }
-        if (a < 0 && subPage > 0)
+        else if (dragged.X < 0 && subPage > 0)
         {
             subPage--;
             UpdateDot();
         }
+    }
+
+    private bool PointerOnCell(int n)
+    {
+        var cell = n >= 1 && n <= items.Length ? items[n - 1] : null;
+        for (var t = scene.EventSystem.HitTest(scene.Input.pointerPosition)?.transform; t != null; t = t.parent)
+            if (t.gameObject == cell) return true;
+        return false;
     }
 
     private bool DialogShown => buyDialog != null && buyDialog.IsAlive && buyDialog.activeSelf;
@@ -160,6 +201,8 @@ public sealed partial class VornShop : Component, IVornPage
         data.AddGallery(record.id);
         ShowDiamonds();
         UpdateItem(curIndex);
+        // Fewer diamonds now: the other cells' covers must say what can still be had.
+        FillCells(data.GetItemByType(curPage));
         UpdateTick(curIndex);
     }
 
@@ -171,6 +214,23 @@ public sealed partial class VornShop : Component, IVornPage
 
     /// <summary>Back leaves the shop (the open buy dialog takes Back itself).</summary>
     public void OnBack() => OnClickBack();
+
+    /// <summary>Left from the grid's left column or right from its right column turns the sub-page, if there is one that way.</summary>
+    public bool OnEdge(NavMove move)
+    {
+        var focused = scene.EventSystem.Focused;
+        int n = Array.FindIndex(items, go => go.GetComponent<Button>() == focused) + 1;
+        if (n < 1 || (move != NavMove.Left && move != NavMove.Right)) return false;
+        int col = (n - 1) % Columns;
+        bool right = move == NavMove.Right;
+        if (right ? col != Columns - 1 || subPage >= dotTotal - 1 : col != 0 || subPage <= 0) return false;
+        subPage += right ? 1 : -1;
+        UpdateDot();
+        // Onto the same row from the other side, as if the grid went on.
+        int to = n + (right ? -(Columns - 1) : Columns - 1);
+        if (items[to - 1].GetComponent<Button>() is { } b) scene.EventSystem.Focus(b);
+        return true;
+    }
 
     /// <summary>The first cell.</summary>
     public Button? FirstFocus => firstFocus;

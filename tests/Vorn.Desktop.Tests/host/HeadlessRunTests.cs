@@ -56,6 +56,10 @@ public sealed class HeadlessRunTests
         Assert.Equal(60, Summary(r).GetProperty("frames").GetInt32());
         Assert.Contains("cannot be created", r.Stderr);
         Assert.Equal("x", File.ReadAllText(dir.File("file")));
+        // Made for this session only, the temporary folder goes with it.
+        var temporary = System.Text.RegularExpressions.Regex.Match(r.Stderr, "using the temporary folder (.+?), progress").Groups[1].Value;
+        Assert.NotEmpty(temporary);
+        Assert.False(Directory.Exists(temporary), temporary);
     }
 
     [Fact]
@@ -74,14 +78,17 @@ public sealed class HeadlessRunTests
     }
 
     [Fact]
-    public void Without_a_display_the_window_host_exits_1_naming_headless_and_xvfb_run()
+    public void Without_a_display_the_window_host_exits_1_naming_headless_xvfb_run_and_the_bad_options()
     {
         if (!OperatingSystem.IsLinux()) return;
-        var r = VornProcess.Run(["--frames", "5"], new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+        var r = VornProcess.Run(["--frames", "5", "--wat", "--window", "5x5"], new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
 
         Assert.Equal(Program.ExitNoDisplay, r.ExitCode);
         Assert.Contains("--headless", r.Stderr);
         Assert.Contains("xvfb-run", r.Stderr);
+        // The bad options are named too, though nothing runs.
+        Assert.Contains("--wat", r.Stderr);
+        Assert.Contains("--window 5x5", r.Stderr);
     }
 
     [Fact]

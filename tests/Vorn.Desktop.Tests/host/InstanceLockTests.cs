@@ -25,4 +25,27 @@ public sealed class InstanceLockTests
         Assert.Equal(LockResult.Unavailable, InstanceLock.TryAcquire(dir.File("missing/vorn.lock"), out var held, out _));
         Assert.Null(held);
     }
+
+    public static TheoryData<string> OddLocks => new() { "folder", "link" };
+
+    [Theory]
+    [MemberData(nameof(OddLocks))]
+    public void Something_odd_in_the_locks_place_is_set_aside_and_the_lock_still_keeps_a_second_copy_out(string odd)
+    {
+        using var dir = new TempDir();
+        string path = dir.File("vorn.lock");
+        string victim = dir.File("victim.txt");
+        File.WriteAllText(victim, "precious");
+        if (odd == "folder") Directory.CreateDirectory(path);
+        else File.CreateSymbolicLink(path, victim);
+
+        Assert.Equal(LockResult.Acquired, InstanceLock.TryAcquire(path, out var first, out var error));
+        using (first)
+        {
+            Assert.Null(error);
+            Assert.Equal(LockResult.HeldByOther, InstanceLock.TryAcquire(path, out _, out _));
+        }
+        Assert.Equal("precious", File.ReadAllText(victim));
+        Assert.Single(Directory.GetFileSystemEntries(dir.Path, "vorn.lock.broken-*"));
+    }
 }

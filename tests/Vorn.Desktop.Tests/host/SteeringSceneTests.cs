@@ -92,6 +92,22 @@ public sealed class SteeringSceneTests
     }
 
     [Fact]
+    public void A_steering_key_starts_a_run_with_the_mouse_resting_over_a_button()
+    {
+        var w = new WindowDriver(540, 960);
+        for (int i = 0; i < 10; i++) w.Frame();
+        var buttons = new List<Button>();
+        w.Game.Scene.FindAll(buttons);
+        w.Devices.MousePosition = w.Centre(buttons.First(b => b.onClick?.Method.Name == nameof(VornStartPage.OnClickVibrate)));
+        w.Frame();
+
+        w.Devices.Tap(KeyboardKey.Right);
+        for (int i = 0; i < 3; i++) w.Frame();
+
+        Assert.Equal(VornGameState.GAME_RUNNING, VornGameData.Instance.gameState);
+    }
+
+    [Fact]
     public void A_held_key_turns_at_once_and_reaches_full_speed_within_a_fifth_of_a_second()
     {
         var w = new WindowDriver(540, 960);

@@ -2,6 +2,7 @@ using Vorn.Pack;
 
 namespace Vorn.Desktop.Tests;
 
+[Collection(RealWindows.Name)]
 public sealed class WindowRunTests
 {
     // The camera's clear colour of the default background skin (resid 1).

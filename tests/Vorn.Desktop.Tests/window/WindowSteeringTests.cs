@@ -3,6 +3,7 @@ using System.Text.RegularExpressions;
 
 namespace Vorn.Desktop.Tests;
 
+[Collection(RealWindows.Name)]
 public sealed partial class WindowSteeringTests
 {
     [GeneratedRegex(@"the drag turned the tower (-?[0-9]+\.[0-9])°")]

@@ -88,33 +88,42 @@ public sealed class VornShopSceneTests
     }
 
     [Fact]
-    public void Dragging_turns_one_sub_page_per_moving_frame_and_stops_at_the_ends()
+    public void A_drag_past_the_turn_distance_turns_one_sub_page_per_drag_and_stops_at_the_ends()
     {
-        var (host, shop) = OpenShop(balls: 20, diamonds: 1000);
-        host.Input.Press(new Vector2(540, 1800)).Move(8);
+        var (host, shop) = OpenShop(balls: 40, diamonds: 1000);
+        // Short of the distance: nothing; past it, one sub-page however far the drag goes on.
+        host.Input.Press(new Vector2(540, 1800)).Move(20).Move(15);
+        host.RunScript();
+        Assert.Equal(0, shop.subPage);
+        host.Input.Move(10).Move(200).Move(200).Release();
         host.RunScript();
         Assert.Equal(1, shop.subPage);
-        for (int n = 1; n <= 4; n++) Assert.Equal(100 + 15 + n, shop.Cell(n)!.itemId);
-        for (int n = 5; n <= 16; n++) Assert.Equal("empty", State(shop.Cell(n)!));
+        for (int n = 1; n <= 16; n++) Assert.Equal(100 + 15 + n, shop.Cell(n)!.itemId);
         Assert.Same(shop.dotSprite[1], shop.dotFlag[0].sprite);
         Assert.Same(shop.dotSprite[0], shop.dotFlag[1].sprite);
 
-        host.Input.Move(8).Move(8).Idle(2);
+        host.Input.Press(new Vector2(540, 1800)).Move(60).Release().Press(new Vector2(540, 1800)).Move(60).Release();
+        host.RunScript();
+        Assert.Equal(2, shop.subPage);
+        for (int n = 1; n <= 8; n++) Assert.Equal(100 + 31 + n, shop.Cell(n)!.itemId);
+        for (int n = 9; n <= 16; n++) Assert.Equal("empty", State(shop.Cell(n)!));
+
+        host.Input.Press(new Vector2(540, 1800)).Move(-60).Release();
         host.RunScript();
         Assert.Equal(1, shop.subPage);
-
-        host.Input.Move(-3).Move(-3);
+        host.Input.Press(new Vector2(540, 1800)).Move(-60).Release().Press(new Vector2(540, 1800)).Move(-60).Release();
         host.RunScript();
         Assert.Equal(0, shop.subPage);
         Assert.Equal(1, shop.Cell(1)!.itemId);
 
-        host.Input.Release().Move(20);
+        // Moving without holding turns nothing.
+        host.Input.Move(-200).Move(200);
         host.RunScript();
         Assert.Equal(0, shop.subPage);
     }
 
     [Fact]
-    public void Pressing_an_owned_item_puts_it_on_at_once_even_when_it_is_in_use()
+    public void Clicking_an_owned_item_puts_it_on_even_when_it_is_in_use()
     {
         var store = new MemoryStore();
         store.SetString("gallery", "1,11,16,102");
@@ -124,19 +133,78 @@ public sealed class VornShopSceneTests
         var cell1 = shop.Cell(1)!.transform.LocalPosition;
         Assert.Equal(cell1 + new Vector3(50, 50, 0), shop.imageTick!.transform.LocalPosition);
 
-        // The press alone acts; the release is not needed.
+        // The press alone does nothing; the release on the same cell acts.
         host.Input.Press(host.ScreenPointOf(shop.Cell(3)!));
-        host.Step();
+        host.Step(3);
+        Assert.Empty(chosen);
+        host.Input.Release();
+        host.RunScript();
         Assert.Equal(new[] { 102 }, chosen);
         Assert.Equal(shop.Cell(3)!.transform.LocalPosition + new Vector3(50, 50, 0), shop.imageTick.transform.LocalPosition);
         Assert.Same(shop.itemSprite[2], shop.curImage!.sprite);
         Assert.Equal(1, host.LogCount("OnPointerDownItem:102"));
-        host.Input.Release();
-        host.RunScript();
 
         PressCell(host, shop, 1);
         Assert.Equal(new[] { 102, 1 }, chosen);
         Assert.False(shop.buyDialog!.activeSelf);
+    }
+
+    [Theory]
+    // Sideways and vertical jitter of a few pixels while pressing an owned cell (put on) or an affordable one (dialog).
+    [InlineData(1, 1f, 0f)]
+    [InlineData(1, -3f, 2f)]
+    [InlineData(1, 6f, -6f)]
+    [InlineData(2, 6f, -6f)]
+    public void A_press_with_a_little_jitter_still_clicks_and_turns_nothing(int cell, float dx, float dy)
+    {
+        var (host, shop) = OpenShop(balls: 20, diamonds: 1000);
+        var chosen = new List<int>();
+        shop.OnChangeSkin += chosen.Add;
+
+        host.Input.Press(host.ScreenPointOf(shop.Cell(cell)!)).Move(dx, dy).Move(-dx, dy).Move(dx, -dy).Release();
+        host.RunScript();
+
+        Assert.Equal(0, shop.subPage);
+        Assert.Equal(cell == 1 ? new[] { 1 } : Array.Empty<int>(), chosen);
+        Assert.Equal(cell == 2, shop.buyDialog!.activeSelf);
+        if (cell == 2) Assert.Equal(2, shop.curIndex);
+    }
+
+    [Theory]
+    // A swipe from an affordable cell and from an owned one, either way (the first sub-page goes nowhere left).
+    [InlineData(2, 300f, 1)]
+    [InlineData(1, 300f, 1)]
+    [InlineData(2, -300f, 0)]
+    public void A_swipe_from_a_cell_buys_nothing_and_puts_nothing_on(int cell, float dx, int subPage)
+    {
+        var (host, shop) = OpenShop(balls: 20, diamonds: 1000);
+        int changes = 0;
+        shop.OnChangeSkin += _ => changes++;
+
+        host.Input.Press(host.ScreenPointOf(shop.Cell(cell)!));
+        for (int i = 0; i < 10; i++) host.Input.Move(dx / 10);
+        host.Input.Release();
+        host.RunScript();
+
+        Assert.Equal(subPage, shop.subPage);
+        Assert.False(shop.buyDialog!.activeSelf);
+        Assert.Equal(0, changes);
+        Assert.Equal(1000, host.Data.diamond);
+        Assert.DoesNotContain(host.LogSink.Lines, l => l.Line.StartsWith("OnPointerDownItem:", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_press_let_go_over_another_cell_clicks_neither()
+    {
+        var (host, shop) = OpenShop(balls: 5, diamonds: 1000);
+        var from = host.ScreenPointOf(shop.Cell(2)!);
+        var to = host.ScreenPointOf(shop.Cell(6)!);
+
+        host.Input.Press(from).Move(0, to.Y - from.Y).Release();
+        host.RunScript();
+
+        Assert.False(shop.buyDialog!.activeSelf);
+        Assert.Equal(0, shop.subPage);
     }
 
     [Theory]
@@ -182,8 +250,11 @@ public sealed class VornShopSceneTests
         Assert.Same(shop.itemSprite[3], shop.curImage!.sprite);
         Assert.Equal(1, host.LogCount("OnClickBuy:103"));
         Assert.Equal(1, host.LogCount("UpdateItem:4"));
-        // Only the bought cell is refilled: the others still show the covers of before.
-        Assert.Equal("affordable", State(shop.Cell(2)!));
+        // Every cell shows what can still be had: with nothing left, the cell of 10 is covered and does nothing.
+        Assert.Equal("covered", State(shop.Cell(2)!));
+        PressCell(host, shop, 2);
+        Assert.False(shop.buyDialog.activeSelf);
+        Assert.Single(seen);
     }
 
     [Fact]
@@ -244,10 +315,36 @@ public sealed class VornShopSceneTests
         var tick = shop.imageTick!.transform.LocalPosition;
         Assert.Equal(shop.Cell(1)!.transform.LocalPosition + new Vector3(50, 50, 0), tick);
 
-        host.Input.Press(new Vector2(540, 1800)).Move(5).Release();
+        host.Input.Press(new Vector2(540, 1800)).Move(60).Release();
         host.RunScript();
         Assert.Equal(shop.Cell(3)!.transform.LocalPosition + new Vector3(50, 50, 0), shop.imageTick.transform.LocalPosition);
+        Assert.True(shop.imageTick.gameObject.activeSelf);
         Assert.Same(shop.itemSprite[18], shop.curImage!.sprite);
+    }
+
+    [Fact]
+    public void The_tick_shows_only_on_the_cell_in_use_and_the_preview_always_shows_the_item_in_use_of_the_tab()
+    {
+        var store = new MemoryStore();
+        store.SetString("gallery", "1,11,16,118,203");
+        store.SetInt("usedBall", 118);
+        store.SetInt("usedPiece", 203);
+        var (host, shop) = OpenShop(balls: 20, pieces: 5, store: store);
+
+        // The ball in use is on the second sub-page: no cell of the first one carries the tick.
+        Assert.False(shop.imageTick!.gameObject.activeSelf);
+        Assert.Same(shop.itemSprite[18], shop.curImage!.sprite);
+
+        host.Input.Click(host.ScreenPointOf(shop.btnPage[1]));
+        host.RunScript();
+        Assert.True(shop.imageTick.gameObject.activeSelf);
+        Assert.Equal(shop.Cell(4)!.transform.LocalPosition + new Vector3(50, 50, 0), shop.imageTick.transform.LocalPosition);
+        Assert.Same(shop.pieceSprite[3], shop.curImage.sprite);
+
+        host.Input.Click(host.ScreenPointOf(shop.btnPage[0]));
+        host.RunScript();
+        Assert.False(shop.imageTick.gameObject.activeSelf);
+        Assert.Same(shop.itemSprite[18], shop.curImage.sprite);
     }
 
     [Fact]
