@@ -31,6 +31,7 @@ internal static class Scenes
         ("shapes", Shapes),
         ("over", Over),
         ("backs", Backs),
+        ("keys", Keys),
     };
 
     // Start page, the shop's three tabs and the buy dialog, with some skins bought and diamonds to spend.
@@ -207,6 +208,51 @@ internal static class Scenes
         Need(g.StepUntil(() => ads.IsShowing, 300), "the video");
         g.Step(110);
         shot.Shoot(g, "video");
+    }
+
+    // The pages as a keyboard player sees them: the focus ring on the start page, the shop and its buy dialog,
+    // the settings, the pause overlay over a run and the game-over page.
+    private static void Keys(Shooter shot)
+    {
+        var g = shot.NewGame(Seed, s => s.SetInt("diamond", 480));
+        g.Step(60);
+        Key(g, s => s.navDown = true);
+        shot.Shoot(g, "keys-start");
+        Key(g, s => s.submit = true);
+        Key(g, s => s.navRight = true);
+        Key(g, s => s.navRight = true);
+        Key(g, s => s.navDown = true);
+        shot.Shoot(g, "keys-shop");
+        Key(g, s => s.submit = true);
+        shot.Shoot(g, "keys-shop-buy");
+        Key(g, s => s.back = true);
+        Key(g, s => s.back = true);
+        Key(g, s => s.navNext = true);
+        Key(g, s => s.submit = true);
+        Key(g, s => s.navDown = true);
+        shot.Shoot(g, "keys-settings");
+        Key(g, s => s.back = true);
+        g.StartRun();
+        g.Input.Player = new AutoPlayer(Seed);
+        Need(g.StepUntil(() => Level() >= 3 && ShotGame.GoodMoment(), 4000), "a ring");
+        g.Input.Player = null;
+        Key(g, s => s.pause = true);
+        Key(g, s => s.navDown = true);
+        shot.Shoot(g, "keys-pause");
+        Key(g, s => s.pause = true);
+        g.Input.BlindAt = new Vector2(g.Width * 0.3f, g.Height * 0.6f);
+        g.Input.BlindDrag = g.Width * 0.012f;
+        Need(g.StepUntil(() => ShotGame.Data.gameState == VornGameState.GAME_OVER, 20_000), "a death");
+        g.Input.BlindDrag = 0;
+        g.Step(45);
+        Key(g, s => s.navDown = true);
+        shot.Shoot(g, "keys-over");
+    }
+
+    private static void Key(ShotGame g, Action<InputState> keys)
+    {
+        g.Input.Keys(keys);
+        g.RunScript();
     }
 
     // A light and a dark background put on through the saved progress, on the start page and in a run.

@@ -48,6 +48,13 @@ internal sealed class ShotInput : IInputSource
         script.Enqueue(s => { held = false; s.pointerUp = true; });
     }
 
+    /// <summary>A frame with keys or pad buttons pressed (navigation, press, back, pause), then a frame of rest.</summary>
+    public void Keys(Action<InputState> keys)
+    {
+        script.Enqueue(keys);
+        script.Enqueue(static _ => { });
+    }
+
     /// <summary>Fills the frame's input.</summary>
     public void Poll(InputState state, Scene scene)
     {

@@ -107,7 +107,39 @@ public sealed unsafe class UiDrawer : IDisposable
             if (!cv.isActiveAndEnabled) continue;
             DrawNode(cv, cv.transform, uiScale);
         }
+        if (scene.EventSystem.FocusRing is { } focused) DrawFocusRing(focused, uiScale);
         return runs;
+    }
+
+    /// <summary>Canvas units between a focused button's edge and its ring.</summary>
+    public const float FocusRingGap = 14f;
+
+    /// <summary>Thickness of the focus ring in canvas units.</summary>
+    public const float FocusRingWidth = 9f;
+
+    // A bright rounded frame around the button the keyboard or pad would press: gold on a dark halo, so it shows
+    // over light and dark pages alike.
+    private void DrawFocusRing(Vorn.Engine.Button button, float uiScale)
+    {
+        var rt = button.GetComponent<RectTransform>();
+        var cv = rt?.canvas;
+        if (rt == null || cv == null) return;
+        rt.GetCanvasRect(out var min, out var size);
+        min -= new Vector2(FocusRingGap);
+        size += new Vector2(2 * FocusRingGap);
+        float k = cv.ScaleFactor / uiScale;
+        var topLeft = cv.CanvasToScreen(new Vector2(min.X, min.Y + size.Y)) / uiScale;
+        var rect = new Rectangle(topLeft.X, topLeft.Y, size.X * k, size.Y * k);
+        var face = button.GetComponent<Image>();
+        float radius = ((face?.cornerRadius ?? 0f) + FocusRingGap) * k;
+        float roundness = Math.Clamp(2 * radius / MathF.Max(1f, MathF.Min(rect.Width, rect.Height)), 0.15f, 1f);
+        // Square pictures are the round icon buttons: a round ring.
+        if (face?.sprite != null && MathF.Abs(size.X - size.Y) < 0.1f * size.X) roundness = 1f;
+        float width = MathF.Max(2f, FocusRingWidth * k);
+        Use(Rlgl.GetTextureIdDefault());
+        var halo = new Rectangle(rect.X - width / 2, rect.Y - width / 2, rect.Width + width, rect.Height + width);
+        Raylib.DrawRectangleRoundedLinesEx(halo, roundness, 12, width * 2, SceneRenderer.ToRl(Vorn.Engine.Color.Black.WithAlpha(0.35f)));
+        Raylib.DrawRectangleRoundedLinesEx(rect, roundness, 12, width, SceneRenderer.ToRl(Vorn.Game.UiStyle.Gold));
     }
 
     private void DrawNode(Canvas cv, Transform t, float uiScale)

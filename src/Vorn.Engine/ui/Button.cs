@@ -8,6 +8,12 @@ public sealed class Button : Component
     /// <summary>A button that is not interactable ignores the pointer.</summary>
     public bool interactable { get; set; } = true;
 
+    /// <summary>
+    /// False leaves the pointer to the element's own hooks (a shop cell acts on its pointer-down): only the keyboard
+    /// and pad press the button then, through the focus.
+    /// </summary>
+    public bool pointerClicks { get; set; } = true;
+
     /// <summary>True while the pointer that pressed it is held.</summary>
     public bool IsPressed { get; internal set; }
 

@@ -9,6 +9,9 @@ public sealed partial class EventSystem
     // Sideways distance counts this much more than distance along the move, so the focus keeps to its row or column.
     private const float AcrossWeight = 2f;
 
+    // A move reaches buttons at most about 63° off its direction (along ≥ half the sideways distance).
+    private const float ConeSlope = 0.5f;
+
     private readonly List<UiLayer> layers = new();
     private readonly List<Button> scratch = new();
     private readonly List<Button> ordered = new();
@@ -128,6 +131,23 @@ public sealed partial class EventSystem
         else if (sideways && input.navRight) Move(top, NavMove.Right);
 
         if (input.submit && Focused != null) Press(Focused);
+        // A press that opened or closed a layer moves the focus with it now, not a frame late.
+        FollowTop(TopLayer);
+    }
+
+    /// <summary>The button to draw the focus ring around now, or null: the focused button while the ring shows and it is on the topmost layer.</summary>
+    public Button? FocusRing
+    {
+        get
+        {
+            var f = Focused;
+            if (!FocusVisible || f == null || !f.gameObject.activeInHierarchy) return null;
+            var top = TopLayer;
+            if (top == null || top.Navigation == UiNavigation.None) return null;
+            for (var t = f.transform; t != null; t = t.parent)
+                if (t == top.Root.transform) return f;
+            return null;
+        }
     }
 
     // A new layer on top takes the focus to its own first button; coming back to a layer finds the focus where it was.
@@ -172,6 +192,8 @@ public sealed partial class EventSystem
             float along = Vector2.Dot(v, dir);
             if (along <= 1f) continue;
             float across = MathF.Abs(v.X * dir.Y - v.Y * dir.X);
+            // Only what lies roughly that way: a button far off to the side is not "to the right".
+            if (along < ConeSlope * across) continue;
             float score = along + AcrossWeight * across;
             if (score < bestScore)
             {

@@ -127,7 +127,7 @@ public sealed partial class EventSystem
         for (var t = hit.transform; t != null; t = t.parent)
         {
             var b = t.gameObject.GetComponent<Button>();
-            if (b != null) return b.interactable ? b : null;
+            if (b != null) return b.interactable && b.pointerClicks ? b : null;
         }
         return null;
     }

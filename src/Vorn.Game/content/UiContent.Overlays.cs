@@ -46,7 +46,7 @@ public sealed partial class UiContent
 
         float y = 2 * SettingsRowPitch;
         var volume = Row(s, t, "Volume", y, "VOLUME");
-        page.btnVolumeDown = TextButton(s, "Down", volume, 120, 0, 120, 120, UiStyle.Muted, "-", () => page.OnClickSetting(SettingChange.VolumeDown));
+        page.btnVolumeDown = TextButton(s, "Down", volume, 120, 0, 120, 120, UiStyle.Muted, "–", () => page.OnClickSetting(SettingChange.VolumeDown));
         page.volumeLabel = Label(s, "Value", volume, 270, 0, 180, 110, "100%", UiStyle.ButtonText, Color.White);
         page.btnVolumeUp = TextButton(s, "Up", volume, 420, 0, 120, 120, UiStyle.Muted, "+", () => page.OnClickSetting(SettingChange.VolumeUp));
 

@@ -50,6 +50,7 @@ public sealed partial class UiContent
             int row = (n - 1) / 4, col = (n - 1) % 4;
             shop.items[n - 1] = BuildCell(s, grid.transform, n, (col - 1.5f) * CellPitch, (1.5f - row) * CellPitch);
         }
+        shop.firstFocus = shop.items[0].GetComponent<Button>();
         var tick = Element(s, "Tick", grid.transform, -1.5f * CellPitch + VornShop.TickOffset.X, 1.5f * CellPitch + VornShop.TickOffset.Y, 64, 64);
         // The tick element sits where the shop puts it; its picture hangs over the cell's corner.
         Picture(s, "Mark", tick.transform, CellSize / 2 - VornShop.TickOffset.X - 8, CellSize / 2 - VornShop.TickOffset.Y - 8, 64, 64, Icons.Tick);
@@ -72,6 +73,8 @@ public sealed partial class UiContent
         var face = Panel(s, "Item" + n, grid, x, y, CellSize, CellSize, Color.White.WithAlpha(0.1f), 36, true);
         var go = face.gameObject;
         go.AddComponent<PointerDownHook>();
+        // The keyboard's and pad's way to press the cell; the pointer presses it through the hook.
+        go.AddComponent<Button>().pointerClicks = false;
         var cell = go.AddComponent<VornShopItem>();
         var ct = face.transform;
         cell.imageItem = Picture(s, "Picture", ct, 0, 8, 150, 150, null);

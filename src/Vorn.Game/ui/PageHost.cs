@@ -38,6 +38,9 @@ public interface IVornPage
 
     /// <summary>How the keys move the focus on this page.</summary>
     UiNavigation Navigation => UiNavigation.Spatial;
+
+    /// <summary>An arrow that finds no button that way; true when the page used it (the shop turns a sub-page).</summary>
+    bool OnEdge(NavMove move) => false;
 }
 
 /// <summary>
@@ -188,6 +191,7 @@ public sealed class PageHost
             layer.Back = page.OnBack;
             layer.FirstFocus = page.FirstFocus;
             layer.Navigation = page.Navigation;
+            layer.Edge = page.OnEdge;
         }
         return layer;
     }

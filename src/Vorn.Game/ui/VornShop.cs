@@ -10,6 +10,9 @@ public sealed partial class VornShop : Component, IVornPage
     /// <summary>Cells on one sub-page.</summary>
     public const int CellCount = 16;
 
+    /// <summary>Cells in one row of the grid.</summary>
+    public const int Columns = 4;
+
     /// <summary>Canvas units between neighbouring sub-page dots.</summary>
     public const float DotSpacing = 45f;
 
@@ -114,6 +117,9 @@ public sealed partial class VornShop : Component, IVornPage
             int n = i + 1;
             var hook = items[i].GetComponent<PointerDownHook>();
             if (hook != null) hook.PointerDown += data => OnPointerDownItem(data, n);
+            // Enter or the pad's A on a focused cell clicks it as the pointer would.
+            var button = items[i].GetComponent<Button>();
+            if (button != null) button.onClick = () => ClickItem(n);
         }
         ShowDiamonds();
         SelectPage(1);
@@ -208,6 +214,23 @@ public sealed partial class VornShop : Component, IVornPage
 
     /// <summary>Back leaves the shop (the open buy dialog takes Back itself).</summary>
     public void OnBack() => OnClickBack();
+
+    /// <summary>Left from the grid's left column or right from its right column turns the sub-page, if there is one that way.</summary>
+    public bool OnEdge(NavMove move)
+    {
+        var focused = scene.EventSystem.Focused;
+        int n = Array.FindIndex(items, go => go.GetComponent<Button>() == focused) + 1;
+        if (n < 1 || (move != NavMove.Left && move != NavMove.Right)) return false;
+        int col = (n - 1) % Columns;
+        bool right = move == NavMove.Right;
+        if (right ? col != Columns - 1 || subPage >= dotTotal - 1 : col != 0 || subPage <= 0) return false;
+        subPage += right ? 1 : -1;
+        UpdateDot();
+        // Onto the same row from the other side, as if the grid went on.
+        int to = n + (right ? -(Columns - 1) : Columns - 1);
+        if (items[to - 1].GetComponent<Button>() is { } b) scene.EventSystem.Focus(b);
+        return true;
+    }
 
     /// <summary>The first cell.</summary>
     public Button? FirstFocus => firstFocus;
