@@ -7,7 +7,7 @@ namespace Vorn.Game;
 /// How the ball's body shows its motion, without moving the ball itself: it stretches as it falls fast, squashes
 /// flat where it lands for a moment and springs after the ball, and lies splatted while the ball is dead.
 /// </summary>
-public sealed class VornBallLook : Component
+public sealed class VornBallLook : Component, IReusable
 {
     /// <summary>Stretch along the fall per unit of falling speed (units per second).</summary>
     public const float StretchPerSpeed = 0.0016f;
@@ -108,5 +108,19 @@ public sealed class VornBallLook : Component
         float across = 1 / MathF.Sqrt(squash);
         body.LocalScale = new Vector3(across, squash, across);
         body.LocalPosition = new Vector3(0, -drop, 0);
+    }
+
+    private (Transform? Body, float Radius) built;
+
+    void IReusable.OnBuilt() => built = (body, radius);
+
+    // The ball it shows is its own object's, found when it woke; the shape starts round again.
+    void IReusable.OnReuse()
+    {
+        (body, radius) = built;
+        seenBounces = 0;
+        sinceBounce = float.MaxValue;
+        Squash = 1f;
+        Drop = 0;
     }
 }

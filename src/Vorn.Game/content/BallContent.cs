@@ -95,7 +95,7 @@ public sealed class BallContent
             ball.particlePrefab = burst;
             ball.particleColor = skin.Body;
             return go;
-        });
+        }, reusable: true);
     }
 
     private static Prefab Fireball()
@@ -118,7 +118,7 @@ public sealed class BallContent
             ball.particlePrefab = burst;
             ball.particleColor = FireRim;
             return go;
-        });
+        }, reusable: true);
     }
 
     private static Prefab Rocket()
@@ -148,7 +148,7 @@ public sealed class BallContent
             ball.particlePrefab = burst;
             ball.particleColor = RocketRed;
             return go;
-        });
+        }, reusable: true);
     }
 
     // The shown body is a child, so the look can squash and shift it while the ball keeps its true height.
@@ -211,7 +211,7 @@ public sealed class BallContent
         fx.verticalSpread = SplashFlatness;
         fx.overlay = true;
         return go;
-    });
+    }, reusable: true);
 
     // A dying ball breaks into many drops thrown all round, slow enough to follow in the death's slow motion.
     private static Prefab DeathBurst() => new("DeathBurst", s =>
@@ -238,5 +238,5 @@ public sealed class BallContent
         fx.lifetime = 0.45f;
         fx.size = 0.3f;
         return go;
-    });
+    }, reusable: true);
 }
