@@ -113,7 +113,7 @@ public sealed class ScreenFlowSceneTests
         host.Manager.OnHit(new Platform { type = PlatformType.PT_DEATH });
         Assert.True(host.StepUntil(() => host.Manager.curPage != null, 600));
 
-        pointer.Click(ScreenPointOf(host, host.Manager.curPage!.transform.Find("NoThanks")!.gameObject));
+        pointer.Click(ScreenPointOf(host, host.Manager.curPage!.transform.Find("Content/NoThanks")!.gameObject));
         Run(host);
 
         var start = Only<VornStartPage>(host);
