@@ -108,11 +108,17 @@ public sealed partial class EventSystem
         }
         if (top.Navigation == UiNavigation.None) return;
 
-        Collect(top, ordered);
-        if (Focused != null && !ordered.Contains(Focused)) Focused = null;
         bool sideways = top.Navigation == UiNavigation.Spatial;
         bool wantsFocus = input.navUp || input.navDown || input.navNext || input.navPrevious || input.submit
             || (sideways && (input.navLeft || input.navRight));
+        // Without a key and without a ring to keep in place there is nothing to look at.
+        if (!wantsFocus && !FocusVisible) return;
+        Collect(top, ordered);
+        if (Focused != null && !ordered.Contains(Focused))
+        {
+            // The focused button went (the video's skip gave way to its close): the ring moves to what is there.
+            Focused = Pick(top.FirstFocus) ?? (ordered.Count > 0 ? ordered[0] : null);
+        }
         if (!wantsFocus || ordered.Count == 0) return;
 
         if (!FocusVisible || Focused == null)
@@ -259,9 +265,12 @@ public sealed partial class EventSystem
 
     // Rows from the top down, each from left to right; buttons whose centres are within half a button's height
     // of a row's first button share its row.
+    private static readonly IComparer<Button> TopFirst = Comparer<Button>.Create(static (a, b) => Centre(b).Y.CompareTo(Centre(a).Y));
+    private static readonly IComparer<Button> LeftFirst = Comparer<Button>.Create(static (a, b) => Centre(a).X.CompareTo(Centre(b).X));
+
     private static void SortReading(List<Button> list)
     {
-        list.Sort(static (a, b) => Centre(b).Y.CompareTo(Centre(a).Y));
+        list.Sort(TopFirst);
         int start = 0;
         while (start < list.Count)
         {
@@ -269,7 +278,7 @@ public sealed partial class EventSystem
             float tolerance = Height(list[start]) / 2;
             int end = start + 1;
             while (end < list.Count && rowY - Centre(list[end]).Y <= tolerance) end++;
-            list.Sort(start, end - start, Comparer<Button>.Create(static (a, b) => Centre(a).X.CompareTo(Centre(b).X)));
+            list.Sort(start, end - start, LeftFirst);
             start = end;
         }
     }
