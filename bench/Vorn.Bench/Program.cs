@@ -3,7 +3,7 @@ using Vorn.Game;
 
 namespace Vorn.Bench;
 
-/// <summary>Benchmarks run by hand or as a CI report: <c>frame</c>, <c>soak</c> and <c>scoring</c>.</summary>
+/// <summary>Benchmarks run by hand or as a CI report: <c>frame</c>, <c>soak</c>, <c>scoring</c> and <c>save</c>.</summary>
 public static class Program
 {
     private const int DefaultSeed = 7;
@@ -14,6 +14,7 @@ public static class Program
     private const double WarmUpSeconds = 4;
     private const int ScoringSeeds = 20;
     private const int ScoringFrames = 36_000;
+    private const int SaveBenchSaves = 500;
 
     /// <summary>Runs the benchmark named on the command line.</summary>
     public static int Main(string[] args)
@@ -30,8 +31,10 @@ public static class Program
                 return ScoringAudit.Run(IntOption(args, "--seeds", ScoringSeeds), IntOption(args, "--frames", ScoringFrames));
             case "soak":
                 return SoakBench.Run(seed, IntOption(args, "--frames", SoakFrames));
+            case "save":
+                return SaveBench.Run(Math.Max(1, IntOption(args, "--saves", SaveBenchSaves)), StringOption(args, "--dir"));
             default:
-                Console.Error.WriteLine("usage: Vorn.Bench frame|soak|scoring [--seed N] [--seeds N] [--frames N] [--deep-frames N]");
+                Console.Error.WriteLine("usage: Vorn.Bench frame|soak|scoring|save [--seed N] [--seeds N] [--frames N] [--deep-frames N] [--saves N] [--dir DIR]");
                 return 2;
         }
     }
@@ -42,6 +45,13 @@ public static class Program
             if (args[i] == name && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int v))
                 return v;
         return fallback;
+    }
+
+    private static string? StringOption(string[] args, string name)
+    {
+        for (int i = 0; i + 1 < args.Length; i++)
+            if (args[i] == name) return args[i + 1];
+        return null;
     }
 
     /// <summary>A game played by the built-in player, headless, at the fixed frame step.</summary>

@@ -110,13 +110,13 @@ public sealed class ParticleEffect : Component, IEngineTicker, IReusable
     private Settings built;
 
     private readonly record struct Settings(int BurstCount, float Speed, float Lifetime, float Size, float Gravity, bool Upward,
-        float EmitRate, Vector3 EmitVelocity, Material Material);
+        float VerticalSpread, bool Overlay, float EmitRate, Vector3 EmitVelocity, Material Material);
 
-    void IReusable.OnBuilt() => built = new Settings(burstCount, speed, lifetime, size, gravity, upward, emitRate, emitVelocity, material);
+    void IReusable.OnBuilt() => built = new Settings(burstCount, speed, lifetime, size, gravity, upward, verticalSpread, overlay, emitRate, emitVelocity, material);
 
     void IReusable.OnReuse()
     {
-        (burstCount, speed, lifetime, size, gravity, upward, emitRate, emitVelocity, material) = built;
+        (burstCount, speed, lifetime, size, gravity, upward, verticalSpread, overlay, emitRate, emitVelocity, material) = built;
         AliveCount = 0;
         PlayCount = 0;
         emitCarry = 0;

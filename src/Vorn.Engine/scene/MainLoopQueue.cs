@@ -3,8 +3,9 @@ namespace Vorn.Engine;
 /// <summary>Carries callbacks from other threads onto the main loop; drained at the start of each step.</summary>
 public sealed class MainLoopQueue
 {
-    private readonly Queue<Action> pending = new();
-    private readonly List<Action> draining = new();
+    // Room for the few callbacks a frame brings (a video sends several at once), so they queue without growing.
+    private readonly Queue<Action> pending = new(16);
+    private readonly List<Action> draining = new(16);
     private bool isDraining;
 
     /// <summary>Queues an action to run on the main loop. Safe from any thread.</summary>

@@ -168,8 +168,15 @@ public sealed class JsonFile
                 if (p.Name == ChecksumKey) checksum = p.Value;
                 else entries.Add(new(p.Name, p.Value.Clone()));
             }
-            // A file without a checksum was made by hand or by an older game: nothing to hold it against.
-            bool good = checksum == null || (checksum.Value.ValueKind == JsonValueKind.String && checksum.Value.GetString() == Checksum(entries));
+            if (checksum == null)
+            {
+                // The checksum's own name may be what was damaged; the values it vouches for are still good.
+                int named = FindRenamedChecksum(entries);
+                if (named >= 0) entries.RemoveAt(named);
+                // Otherwise the file was made by hand or by an older game: nothing to hold it against.
+                return new Examined(Kind.Good, "", bytes, entries);
+            }
+            bool good = checksum.Value.ValueKind == JsonValueKind.String && checksum.Value.GetString() == Checksum(entries);
             return new Examined(good ? Kind.Good : Kind.Mismatch, "", bytes, entries);
         }
         catch (JsonException e)
@@ -181,6 +188,18 @@ public sealed class JsonFile
             // An escaped half of a surrogate pair: no text the game could have written.
             return new Examined(Kind.Unreadable, "a text that is not valid Unicode", null, null);
         }
+    }
+
+    // The entry whose text is the checksum of all the others, or -1.
+    private static int FindRenamedChecksum(List<KeyValuePair<string, JsonElement>> entries)
+    {
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var v = entries[i].Value;
+            if (v.ValueKind != JsonValueKind.String || v.GetString() is not { Length: 8 } text || !text.All(char.IsAsciiHexDigitLower)) continue;
+            if (Checksum(entries.Where((_, k) => k != i)) == text) return i;
+        }
+        return -1;
     }
 
     // Decodes every name and text once, so a bad escape is found here and not by whoever reads the value later.

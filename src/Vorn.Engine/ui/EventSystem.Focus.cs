@@ -265,12 +265,9 @@ public sealed partial class EventSystem
 
     // Rows from the top down, each from left to right; buttons whose centres are within half a button's height
     // of a row's first button share its row.
-    private static readonly IComparer<Button> TopFirst = Comparer<Button>.Create(static (a, b) => Centre(b).Y.CompareTo(Centre(a).Y));
-    private static readonly IComparer<Button> LeftFirst = Comparer<Button>.Create(static (a, b) => Centre(a).X.CompareTo(Centre(b).X));
-
     private static void SortReading(List<Button> list)
     {
-        list.Sort(TopFirst);
+        InsertionSort(list, 0, list.Count, byRow: true);
         int start = 0;
         while (start < list.Count)
         {
@@ -278,8 +275,26 @@ public sealed partial class EventSystem
             float tolerance = Height(list[start]) / 2;
             int end = start + 1;
             while (end < list.Count && rowY - Centre(list[end]).Y <= tolerance) end++;
-            list.Sort(start, end - start, LeftFirst);
+            InsertionSort(list, start, end - start, byRow: false);
             start = end;
+        }
+    }
+
+    // Top first (rows) or left first (within a row); a page has a handful of buttons, sorted every frame without
+    // the garbage of the library sort's comparer.
+    private static void InsertionSort(List<Button> list, int start, int count, bool byRow)
+    {
+        for (int i = start + 1; i < start + count; i++)
+        {
+            var b = list[i];
+            var c = Centre(b);
+            int j = i - 1;
+            while (j >= start && (byRow ? Centre(list[j]).Y < c.Y : Centre(list[j]).X > c.X))
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = b;
         }
     }
 

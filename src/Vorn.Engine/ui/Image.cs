@@ -1,7 +1,7 @@
 namespace Vorn.Engine;
 
 /// <summary>A picture or a plain (optionally rounded) rectangle, with a fill amount.</summary>
-public sealed class Image : Component
+public sealed class Image : Component, IReusable
 {
     private float fill = 1f;
 
@@ -28,4 +28,10 @@ public sealed class Image : Component
 
     /// <summary>Keep the sprite's aspect inside the rectangle.</summary>
     public bool preserveAspect { get; set; } = true;
+
+    private (Sprite? Sprite, Color Color, float CornerRadius, FillMethod FillMethod, float Fill, bool RaycastTarget, bool PreserveAspect) built;
+
+    void IReusable.OnBuilt() => built = (sprite, color, cornerRadius, fillMethod, fill, raycastTarget, preserveAspect);
+
+    void IReusable.OnReuse() => (sprite, color, cornerRadius, fillMethod, fill, raycastTarget, preserveAspect) = built;
 }

@@ -6,7 +6,7 @@ namespace Vorn.Engine;
 /// Rectangle of a UI element. Its pivot sits at the parent's anchor point plus the transform's local x, y
 /// (canvas units, y up); local scale scales it and its children about the pivot.
 /// </summary>
-public sealed class RectTransform : Component
+public sealed class RectTransform : Component, IReusable
 {
     /// <summary>Point in the parent's rectangle (0..1 each way) the element hangs from.</summary>
     public Vector2 anchor { get; set; } = new(0.5f, 0.5f);
@@ -102,4 +102,10 @@ public sealed class RectTransform : Component
         GetCanvasRect(out var min, out var sz);
         return canvasPoint.X >= min.X && canvasPoint.Y >= min.Y && canvasPoint.X <= min.X + sz.X && canvasPoint.Y <= min.Y + sz.Y;
     }
+
+    private (Vector2 Anchor, Vector2 Pivot, Vector2 Size) built;
+
+    void IReusable.OnBuilt() => built = (anchor, pivot, size);
+
+    void IReusable.OnReuse() => (anchor, pivot, size) = built;
 }

@@ -1,7 +1,7 @@
 namespace Vorn.Engine;
 
 /// <summary>A text label.</summary>
-public sealed class Text : Component
+public sealed class Text : Component, IReusable
 {
     /// <summary>The label's text.</summary>
     public string text { get; set; } = "";
@@ -29,4 +29,10 @@ public sealed class Text : Component
 
     /// <summary>Labels do not catch the pointer unless asked to.</summary>
     public bool raycastTarget { get; set; }
+
+    private (string Text, float FontSize, Color Color, TextAlign Alignment, bool Shadow, float OutlineWidth, Color OutlineColor, bool ShrinkToFit, bool RaycastTarget) built;
+
+    void IReusable.OnBuilt() => built = (text, fontSize, color, alignment, shadow, outlineWidth, outlineColor, shrinkToFit, raycastTarget);
+
+    void IReusable.OnReuse() => (text, fontSize, color, alignment, shadow, outlineWidth, outlineColor, shrinkToFit, raycastTarget) = built;
 }

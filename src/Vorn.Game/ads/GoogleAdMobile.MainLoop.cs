@@ -13,13 +13,18 @@ public sealed partial class GoogleAdMobile
 
     private void Subscribe(IRewardBasedVideo video)
     {
-        video.OnAdLoaded += (s, e) => Deliver(s, e, HandleRewardBasedVideoLoaded);
-        video.OnAdFailedToLoad += (s, e) => Deliver(s, e, HandleRewardBasedVideoFailedToLoad);
-        video.OnAdOpening += (s, e) => Deliver(s, e, HandleRewardBasedVideoOpened);
-        video.OnAdStarted += (s, e) => Deliver(s, e, HandleRewardBasedVideoStarted);
-        video.OnAdRewarded += (s, e) => Deliver(s, e, HandleRewardBasedVideoRewarded);
-        video.OnAdClosed += (s, e) => Deliver(s, e, HandleRewardBasedVideoClosed);
-        video.OnAdLeavingApplication += (s, e) => Deliver(s, e, HandleRewardBasedVideoLeftApplication);
+        // The handlers are made into delegates once here, not on every event.
+        Action<object?, EventArgs> loaded = HandleRewardBasedVideoLoaded, opened = HandleRewardBasedVideoOpened,
+            started = HandleRewardBasedVideoStarted, closed = HandleRewardBasedVideoClosed, left = HandleRewardBasedVideoLeftApplication;
+        Action<object?, AdFailedToLoadEventArgs> failed = HandleRewardBasedVideoFailedToLoad;
+        Action<object?, Reward> rewarded = HandleRewardBasedVideoRewarded;
+        video.OnAdLoaded += (s, e) => Deliver(s, e, loaded);
+        video.OnAdFailedToLoad += (s, e) => Deliver(s, e, failed);
+        video.OnAdOpening += (s, e) => Deliver(s, e, opened);
+        video.OnAdStarted += (s, e) => Deliver(s, e, started);
+        video.OnAdRewarded += (s, e) => Deliver(s, e, rewarded);
+        video.OnAdClosed += (s, e) => Deliver(s, e, closed);
+        video.OnAdLeavingApplication += (s, e) => Deliver(s, e, left);
     }
 
     /// <summary>Runs a handler now when called on the main loop, otherwise queues it for the next frame.</summary>
@@ -30,6 +35,12 @@ public sealed partial class GoogleAdMobile
             handler(sender, args);
             return;
         }
+        Queue(sender, args, handler);
+    }
+
+    // Apart from Deliver, so the callback's captured state is made only when it is queued.
+    private void Queue<T>(object? sender, T args, Action<object?, T> handler)
+    {
         Interlocked.Increment(ref queued);
         scene.MainLoop.Post(() =>
         {

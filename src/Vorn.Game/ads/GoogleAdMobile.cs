@@ -55,11 +55,13 @@ public sealed partial class GoogleAdMobile : Component
         Log("fail");
     }
 
+    // A default request carries nothing, so one serves every load.
+    private static readonly AdRequest DefaultRequest = new AdRequest.Builder().Build();
+
     private void RequestRewardBasedVideo()
     {
         if (rewardBasedVideo == null) return;
-        var request = new AdRequest.Builder().Build();
-        rewardBasedVideo.LoadAd(request, rewardBasedId_android1);
+        rewardBasedVideo.LoadAd(DefaultRequest, rewardBasedId_android1);
     }
 
     /// <summary>A video finished loading.</summary>

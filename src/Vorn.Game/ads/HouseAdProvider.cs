@@ -99,7 +99,7 @@ public sealed class HouseAdProvider : IRewardedVideoSdk, IRewardBasedVideo
         loaded = false;
         video ??= HouseAdVideo.Build(scene, this);
         video.Play();
-        Raise(AdEvent.Opening, EventArgs.Empty);
+        Raise(AdEvent.Opening);
     }
 
     internal void LoadFinished()
@@ -107,20 +107,20 @@ public sealed class HouseAdProvider : IRewardedVideoSdk, IRewardBasedVideo
         if (settings.AdsEnabled)
         {
             loaded = true;
-            Raise(AdEvent.Loaded, EventArgs.Empty);
+            Raise(AdEvent.Loaded);
         }
         else
         {
-            Raise(AdEvent.FailedToLoad, new AdFailedToLoadEventArgs(NoNetworkMessage));
+            Raise(AdEvent.FailedToLoad);
         }
     }
 
-    internal void VideoStarted() => Raise(AdEvent.Started, EventArgs.Empty);
+    internal void VideoStarted() => Raise(AdEvent.Started);
 
     internal void VideoClosed(bool rewarded)
     {
-        if (rewarded) Raise(AdEvent.Rewarded, new Reward(RewardType, RewardAmount));
-        Raise(AdEvent.Closed, EventArgs.Empty);
+        if (rewarded) Raise(AdEvent.Rewarded);
+        Raise(AdEvent.Closed);
     }
 
     private HouseAdLoader EnsureLoader()
@@ -131,7 +131,30 @@ public sealed class HouseAdProvider : IRewardedVideoSdk, IRewardBasedVideo
         return loader;
     }
 
-    private void Raise(AdEvent kind, EventArgs args) => scene.MainLoop.Post(() => Fire(kind, args));
+    // One queued call per kind of event, made once: the events carry no data of their own that changes.
+    private Action[]? raisers;
+    private static readonly Reward Granted = new(RewardType, RewardAmount);
+    private static readonly AdFailedToLoadEventArgs NoNetwork = new(NoNetworkMessage);
+
+    private void Raise(AdEvent kind)
+    {
+        if (raisers == null)
+        {
+            raisers = new Action[(int)AdEvent.Closed + 1];
+            for (int i = 0; i < raisers.Length; i++)
+            {
+                var k = (AdEvent)i;
+                var args = k switch
+                {
+                    AdEvent.FailedToLoad => NoNetwork,
+                    AdEvent.Rewarded => Granted,
+                    _ => EventArgs.Empty,
+                };
+                raisers[i] = () => Fire(k, args);
+            }
+        }
+        scene.MainLoop.Post(raisers[(int)kind]);
+    }
 
     private void Fire(AdEvent kind, EventArgs args)
     {

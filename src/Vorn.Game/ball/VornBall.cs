@@ -4,7 +4,7 @@ using Vorn.Engine;
 namespace Vorn.Game;
 
 /// <summary>The ball's vertical motion, bounce, death and rebirth, and its bounce explosion.</summary>
-public sealed class VornBall : Component
+public sealed class VornBall : Component, IReusable
 {
     /// <summary>Height a reset puts the ball back at.</summary>
     public const float StartHeight = 9f;
@@ -59,8 +59,11 @@ public sealed class VornBall : Component
         explodeParticle = fx.GetComponent<ParticleEffect>();
         if (explodeParticle != null)
         {
-            explodeParticle.material = explodeParticle.material.Clone();
-            explodeParticle.material.color = particleColor;
+            // The ball's own copy of the burst's look, kept across the ball's lives.
+            var own = burstMaterial ??= explodeParticle.material.Clone();
+            own.CopyFrom(explodeParticle.material);
+            own.color = particleColor;
+            explodeParticle.material = own;
         }
     }
 
@@ -145,5 +148,22 @@ public sealed class VornBall : Component
     {
         var p = transform.Position;
         transform.Position = new Vector3(p.X, h, p.Z);
+    }
+
+    private Material? burstMaterial;
+    private (float Gravity, float Spin, float Init, float Max, Color Particle, BallType Type, Prefab? Burst) built;
+
+    void IReusable.OnBuilt() => built = (ballGravity, angleVelocity, initVelocity, maxVelocity, particleColor, ballType, particlePrefab);
+
+    // A ball handed out again is a new ball: at rest, moving, with no burst of its own until its first frame.
+    void IReusable.OnReuse()
+    {
+        (ballGravity, angleVelocity, initVelocity, maxVelocity, particleColor, ballType, particlePrefab) = built;
+        ballVelocity = 0;
+        active = true;
+        prevPos = 0;
+        explodeParticle = null;
+        BounceCount = 0;
+        LastBounceHeight = 0;
     }
 }

@@ -4,7 +4,7 @@ using Vorn.Engine;
 namespace Vorn.Game;
 
 /// <summary>A flame that flickers: its length and width wave a little, out of step with each other.</summary>
-public sealed class VornFlicker : Component
+public sealed class VornFlicker : Component, IReusable
 {
     /// <summary>Share of its length the flame grows and shrinks by.</summary>
     public const float LengthWave = 0.22f;
@@ -23,4 +23,10 @@ public sealed class VornFlicker : Component
         float w = 1 + WidthWave * MathF.Sin(clock * 29f);
         transform.LocalScale = new Vector3(w, l, w);
     }
+
+    void IReusable.OnBuilt()
+    {
+    }
+
+    void IReusable.OnReuse() => clock = 0;
 }

@@ -16,7 +16,7 @@ public sealed partial class UiContent
         overPrefab = new Prefab("OverPage", BuildOver);
         pausePrefab = new Prefab("PausePage", BuildPause);
         settingsPrefab = new Prefab("SettingsPage", BuildSettings);
-        scorePrefab = new Prefab("FloatScore", BuildFloatScore);
+        scorePrefab = new Prefab("FloatScore", BuildFloatScore, reusable: true);
         diamondPrefab = new Prefab("FlyDiamond", BuildFlyDiamond);
         powerBarPrefab = new Prefab("PowerBar", BuildPowerBar);
         dotPrefab = new Prefab("Dot", s => BuildDot(s, null));

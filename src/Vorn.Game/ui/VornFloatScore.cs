@@ -8,7 +8,7 @@ namespace Vorn.Game;
 /// A "+N" label that rises beside the ball and fades, sized by the streak, with its "perfect" badge above it. It
 /// keeps clear of the ball sideways, so rising never takes it across the ball.
 /// </summary>
-public sealed class VornFloatScore : Component
+public sealed class VornFloatScore : Component, IReusable
 {
     /// <summary>Canvas units between the ball's edge and the nearest edge of the label: room for the rocket's fins too.</summary>
     public const float GapFromBall = 64f;
@@ -102,7 +102,14 @@ public sealed class VornFloatScore : Component
         MakeRoom();
     }
 
-    private static string Text(int score) => "+" + score.ToString(CultureInfo.InvariantCulture);
+    // Scores seen so far as "+N", so a label of a common score makes no new text.
+    private static readonly string?[] texts = new string?[256];
+
+    private static string Text(int score)
+    {
+        if ((uint)score >= (uint)texts.Length) return "+" + score.ToString(CultureInfo.InvariantCulture);
+        return texts[score] ??= "+" + score.ToString(CultureInfo.InvariantCulture);
+    }
 
     // Half the height of the number's glyphs at its size.
     private float GlyphHalf() => scoreText == null ? 0 : 0.5f * scoreText.fontSize * scoreText.transform.LocalScale.Y;
@@ -193,5 +200,18 @@ public sealed class VornFloatScore : Component
         if (perfectImg != null) perfectImg.color = perfectImg.color.WithAlpha(MathF.Max(0, c.a));
         if (badgeText != null) badgeText.color = badgeText.color.WithAlpha(MathF.Max(0, c.a));
         if (c.a <= 0f) scene.Destroy(gameObject);
+    }
+
+    private (float FloatSpeed, float FadeSpeed, Text? ScoreText, Image? PerfectImg) built;
+
+    void IReusable.OnBuilt() => built = (floatSpeed, fadeSpeed, scoreText, perfectImg);
+
+    void IReusable.OnReuse()
+    {
+        (floatSpeed, fadeSpeed, scoreText, perfectImg) = built;
+        Score = 0;
+        Level = 0;
+        leftOfBall = false;
+        badgeText = null;
     }
 }

@@ -6,7 +6,7 @@ namespace Vorn.Game;
 /// Keeps an element as large as its parent, so its children's edge anchors sit on the play column's edges; a
 /// backdrop instead covers the whole window, past the column of a wide window.
 /// </summary>
-public sealed class VornFullScreen : Component
+public sealed class VornFullScreen : Component, IReusable
 {
     private RectTransform? rect;
 
@@ -42,5 +42,16 @@ public sealed class VornFullScreen : Component
         }
         var prt = parent.gameObject.GetComponent<RectTransform>();
         if (prt != null) rect.size = prt.size;
+    }
+
+    private bool builtWholeWindow;
+
+    void IReusable.OnBuilt() => builtWholeWindow = wholeWindow;
+
+    // Placed again: fits its new parent at once, as a new one does when it wakes.
+    void IReusable.OnReuse()
+    {
+        wholeWindow = builtWholeWindow;
+        Fit();
     }
 }

@@ -297,4 +297,86 @@ public class TowerSceneTests
 
         Assert.Throws<Vorn.Engine.ScriptedDrawOutOfRangeException>(grow);
     }
+
+    public enum StackStart { Default, Change, Trial, Award }
+
+    // The draws that build the first ring of a new stack at level 5, up to the draw of its turning: the stack's
+    // length, a layout whose own draws are known (a flip, an all-gap ring with its diamond, or sixteen normal pieces
+    // and the gap forced into them), and no diamond.
+    private static int[] DrawsBeforeTurning(StackStart kind) => kind switch
+    {
+        StackStart.Default => new[] { 4, 25, 0 }.Concat(Enumerable.Repeat(0, 10)).Append(99).ToArray(),
+        StackStart.Change => new[] { 4, 25, 0 }.Concat(Enumerable.Repeat(0, 8)).Append(99).ToArray(),
+        StackStart.Trial => new[] { 4, 0 }.Concat(Enumerable.Repeat(0, 16)).Append(0).Append(99).ToArray(),
+        _ => new[] { 1, 10, 0, 0, 0 },
+    };
+
+    private static GameTestHost NewStackAt(StackStart kind, int turningDraw)
+    {
+        var host = new GameTestHost().Started();
+        var gm = host.Manager;
+        gm.stackIndex = kind switch { StackStart.Default => 7, StackStart.Change => 1, StackStart.Trial => 3, _ => 5 };
+        gm.stackNum = gm.stackCount;
+        host.Scene.Random.Script(DrawsBeforeTurning(kind).Append(turningDraw).ToArray());
+        return host;
+    }
+
+    [Theory]
+    // A default stack turns the same (1–9), half round (10–19) or crosswise (20–29); an award stack 40° on (1–9)
+    // or a random quarter (10–19).
+    [InlineData(StackStart.Default, 1, StackMode.SM_SAME)]
+    [InlineData(StackStart.Default, 9, StackMode.SM_SAME)]
+    [InlineData(StackStart.Default, 10, StackMode.SM_DEGREE_180)]
+    [InlineData(StackStart.Default, 19, StackMode.SM_DEGREE_180)]
+    [InlineData(StackStart.Default, 20, StackMode.SM_CROSS_90)]
+    [InlineData(StackStart.Default, 29, StackMode.SM_CROSS_90)]
+    [InlineData(StackStart.Award, 1, StackMode.SM_DEGREE_40)]
+    [InlineData(StackStart.Award, 9, StackMode.SM_DEGREE_40)]
+    [InlineData(StackStart.Award, 10, StackMode.SM_RANDOM_90)]
+    [InlineData(StackStart.Award, 19, StackMode.SM_RANDOM_90)]
+    public void A_new_stack_takes_its_turning_pattern_from_its_draw(StackStart kind, int draw, StackMode mode)
+    {
+        var host = NewStackAt(kind, draw);
+
+        host.Manager.CreateRing();
+
+        Assert.Equal(mode, host.Manager.stackMode);
+        Assert.Equal(0, host.Scene.Random.ScriptedLeft);
+    }
+
+    [Theory]
+    // Rings of a change stack turn clockwise (1–9) or anticlockwise (10–19); a trial stack may also cross (20–29).
+    [InlineData(StackStart.Change, 1, LayerMoveType.LMT_CLOCKWISE)]
+    [InlineData(StackStart.Change, 9, LayerMoveType.LMT_CLOCKWISE)]
+    [InlineData(StackStart.Change, 10, LayerMoveType.LMT_ANTICLOCKWISE)]
+    [InlineData(StackStart.Change, 19, LayerMoveType.LMT_ANTICLOCKWISE)]
+    [InlineData(StackStart.Trial, 1, LayerMoveType.LMT_CLOCKWISE)]
+    [InlineData(StackStart.Trial, 20, LayerMoveType.LMT_CROSS)]
+    [InlineData(StackStart.Trial, 29, LayerMoveType.LMT_CROSS)]
+    public void A_turning_stack_draws_how_its_rings_turn_by_themselves(StackStart kind, int draw, LayerMoveType move)
+    {
+        var host = NewStackAt(kind, draw);
+
+        host.Manager.CreateRing();
+
+        Assert.Equal(move, host.Manager.lastMoveType);
+        Assert.Equal(move, host.Rings()[^1].MoveType);
+        Assert.Equal(0, host.Scene.Random.ScriptedLeft);
+    }
+
+    [Theory]
+    [InlineData(StackStart.Default, 0)]
+    [InlineData(StackStart.Default, 30)]
+    [InlineData(StackStart.Award, 0)]
+    [InlineData(StackStart.Award, 20)]
+    [InlineData(StackStart.Change, 0)]
+    [InlineData(StackStart.Change, 20)]
+    [InlineData(StackStart.Trial, 30)]
+    public void A_stack_turning_draw_rejects_a_scripted_value_just_outside_its_range(StackStart kind, int outside)
+    {
+        var host = NewStackAt(kind, outside);
+
+        Assert.Throws<Vorn.Engine.ScriptedDrawOutOfRangeException>(host.Manager.CreateRing);
+        Assert.Equal(0, host.Scene.Random.ScriptedLeft);
+    }
 }

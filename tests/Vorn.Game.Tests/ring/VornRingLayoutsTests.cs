@@ -47,6 +47,9 @@ public sealed class VornRingLayoutsTests
     [InlineData(1, 4, 5)]
     [InlineData(1, 3, 3)]
     [InlineData(2, 4, 4)]
+    // The last candidate: slot 15 on either level.
+    [InlineData(1, 14, 15)]
+    [InlineData(2, 15, 15)]
     public void GenDefault_opens_one_gap_in_a_ring_without_any(int level, int pick, int expectedSlot)
     {
         var ring = Ring(level);
@@ -201,14 +204,17 @@ public sealed class VornRingLayoutsTests
     [InlineData("shape piece", 200, "ENNNEEEEEEEEEEEE", new[] { 58 }, 3)]
     [InlineData("shape piece", 200, "ENNNEEEEEEEEEEEE", new[] { 58 }, 0)]
     [InlineData("shape piece", 200, "EENNEEEEEEEEEEEE", new[] { 61 }, 3)]
+    [InlineData("shape piece", 200, "EENNEEEEEEEEEEEE", new[] { 61 }, 0)]
     // Start slots of shapes and flips [0, 16); even odds [0, 100) of the spread layout.
     [InlineData("shape", 9, null, new int[0], 16)]
     [InlineData("shape", 9, null, new int[0], -1)]
     [InlineData("flip", 5, null, new int[0], 16)]
+    [InlineData("flip", 5, null, new int[0], -1)]
     [InlineData("spread", 600, null, new int[0], 100)]
     [InlineData("spread", 600, null, new int[0], -1)]
     // The item chance [0, 100) and the pick among the 16 gaps of an empty ring.
     [InlineData("item", 3, null, new int[0], 100)]
+    [InlineData("item", 3, null, new int[0], -1)]
     [InlineData("item", 3, null, new[] { 0 }, 16)]
     public void A_layout_draw_rejects_a_scripted_value_just_outside_its_range(string generator, int level, string? row, int[] before, int outside)
     {
@@ -248,6 +254,7 @@ public sealed class VornRingLayoutsTests
             for (int i = 0; i < VornRing.shapes.Length; i++)
                 data.Add(VornRing.shapes[i].Layout, (i + 1) * 5 % VornRing.SlotCount);
             data.Add(VornRing.shapes[2].Layout, VornRing.SlotCount - 1);
+            data.Add(VornRing.shapes[0].Layout, 0);
             return data;
         }
     }
@@ -318,6 +325,8 @@ public sealed class VornRingLayoutsTests
 
     [Theory]
     [InlineData(VornLayerType.LT_FANZHUAN1, 14, "ENNNNNEEENNNNNEE")]
+    [InlineData(VornLayerType.LT_FANZHUAN1, 15, "EENNNNNEEENNNNNE")]
+    [InlineData(VornLayerType.LT_FANZHUAN1, 0, "EEENNNNNEEENNNNN")]
     [InlineData(VornLayerType.LT_FANZHUAN2, 3, "NNNEEEENNNNEEEEN")]
     public void Flip_layouts_are_two_gap_runs_and_two_piece_runs(VornLayerType layout, int start, string expected)
     {
@@ -461,7 +470,7 @@ public sealed class VornRingLayoutsTests
         Assert.Equal(4, copy.Platforms[7].itemType);
         Assert.False(copy.IsAward);
         Assert.Equal(LayerMoveType.LMT_ANTICLOCKWISE, copy.MoveType);
-        Assert.Equal(-0.4f, copy.AngleVelocity);
+        Assert.Equal(-source.rotateSpeed, copy.AngleVelocity);
         Assert.Equal(0f, copy.LastTime);
     }
 
@@ -480,15 +489,15 @@ public sealed class VornRingLayoutsTests
     }
 
     [Theory]
-    [InlineData(LayerMoveType.LMT_STILL, 0.4f)]
-    [InlineData(LayerMoveType.LMT_ANTICLOCKWISE, -0.4f)]
-    [InlineData(LayerMoveType.LMT_CLOCKWISE, 0.4f)]
-    [InlineData(LayerMoveType.LMT_CROSS, 0.4f)]
-    public void SetMoveType_signs_the_speed_by_direction(LayerMoveType lmt, float expected)
+    [InlineData(LayerMoveType.LMT_STILL, 1)]
+    [InlineData(LayerMoveType.LMT_ANTICLOCKWISE, -1)]
+    [InlineData(LayerMoveType.LMT_CLOCKWISE, 1)]
+    [InlineData(LayerMoveType.LMT_CROSS, 1)]
+    public void SetMoveType_signs_the_speed_by_direction(LayerMoveType lmt, int sign)
     {
         var ring = Ring(3);
         ring.SetMoveType(lmt);
         Assert.Equal(lmt, ring.MoveType);
-        Assert.Equal(expected, ring.AngleVelocity);
+        Assert.Equal(sign * ring.rotateSpeed, ring.AngleVelocity);
     }
 }

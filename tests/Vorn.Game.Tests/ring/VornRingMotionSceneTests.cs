@@ -102,19 +102,19 @@ public sealed class VornRingMotionSceneTests
     }
 
     [Theory]
-    [InlineData(LayerMoveType.LMT_CLOCKWISE, 0.4f)]
-    [InlineData(LayerMoveType.LMT_ANTICLOCKWISE, -0.4f)]
-    [InlineData(LayerMoveType.LMT_CROSS, 0.4f)]
-    [InlineData(LayerMoveType.LMT_STILL, 0f)]
-    [InlineData((LayerMoveType)0, 0f)]
-    public void Moving_rings_turn_by_themselves_at_the_rotate_speed(LayerMoveType lmt, float degreesPerSecond)
+    [InlineData(LayerMoveType.LMT_CLOCKWISE, 1)]
+    [InlineData(LayerMoveType.LMT_ANTICLOCKWISE, -1)]
+    [InlineData(LayerMoveType.LMT_CROSS, 1)]
+    [InlineData(LayerMoveType.LMT_STILL, 0)]
+    [InlineData((LayerMoveType)0, 0)]
+    public void Moving_rings_turn_by_themselves_at_the_rotate_speed(LayerMoveType lmt, int sign)
     {
         var ring = t.RingWithRow("NNNNEEEENNNNEEEE");
         if (lmt != 0) ring.SetMoveType(lmt);
 
         t.Step(60);
 
-        Near(degreesPerSecond, YawDelta(ring.transform.Yaw, 0f), 1e-3f);
+        Near(sign * ring.rotateSpeed, YawDelta(ring.transform.Yaw, 0f), 1e-3f);
     }
 
     [Fact]
@@ -132,21 +132,23 @@ public sealed class VornRingMotionSceneTests
         Assert.Equal(timer, ring.LastTime);
 
         t.Data.gameState = VornGameState.GAME_RUNNING;
-        t.Step(159);
-        Assert.Equal(0.4f, ring.AngleVelocity);
+        // One frame short of the reversal time, counting the 200 frames played before the game was over.
+        int reverseFrames = (int)MathF.Round(VornRing.CrossReverseSeconds / RingTestScene.Dt);
+        t.Step(reverseFrames - 200 - 1);
+        Assert.Equal(ring.rotateSpeed, ring.AngleVelocity);
         int frames = 0;
         while (ring.AngleVelocity > 0 && frames < 5)
         {
             t.Step();
             frames++;
         }
-        Assert.Equal(-0.4f, ring.AngleVelocity);
+        Assert.Equal(-ring.rotateSpeed, ring.AngleVelocity);
         Assert.InRange(frames, 1, 2);
         Assert.Equal(0f, ring.LastTime);
 
         float atReversal = ring.transform.Yaw;
         t.Step(60);
-        Near(-0.4f, YawDelta(ring.transform.Yaw, atReversal), 1e-3f);
+        Near(-ring.rotateSpeed, YawDelta(ring.transform.Yaw, atReversal), 1e-3f);
     }
 
     [Theory]
@@ -174,7 +176,7 @@ public sealed class VornRingMotionSceneTests
         Near(maxAngle, opened, 1e-3f);
         if (exact) Assert.Equal(maxAngle, opened);
         YawNear(-22.5f - maxAngle, piece.transform.LocalYaw, 2e-3f);
-        Assert.Equal(-20f, door.AngleVelocity);
+        Assert.Equal(-VornPiece.TurnSpeed, door.AngleVelocity);
 
         int paused = 0;
         while (door.MoveState == VornPiece.DoorPhase.Resting && paused < 20)
@@ -199,7 +201,7 @@ public sealed class VornRingMotionSceneTests
         Near(0f, door.MoveAngle, 1e-3f);
         if (exact) Assert.Equal(0f, door.MoveAngle);
         YawNear(-22.5f, piece.transform.LocalYaw, 2e-3f);
-        Assert.Equal(20f, door.AngleVelocity);
+        Assert.Equal(VornPiece.TurnSpeed, door.AngleVelocity);
     }
 
     [Fact]
