@@ -38,6 +38,12 @@ public sealed class VornStartPage : Component, IVornPage
     /// <summary>The best score under the title.</summary>
     public Text? bestLabel;
 
+    /// <summary>The card under the title and the hint: pale on a light background, dark otherwise.</summary>
+    public Image? titleCard;
+
+    /// <summary>The crown beside the best score.</summary>
+    public Image? imgCrown;
+
     /// <summary>Texts drawn in the page's ink: dark on a light background, white otherwise.</summary>
     public Text[] inkedTexts = Array.Empty<Text>();
 
@@ -81,6 +87,7 @@ public sealed class VornStartPage : Component, IVornPage
             text.shadow = !light;
         }
         foreach (var image in inkedImages) image.color = ink.WithAlpha(image.color.a);
+        if (titleCard != null) titleCard.color = light ? Color.White.WithAlpha(0.8f) : UiStyle.Night.WithAlpha(0.6f);
     }
 
     /// <summary>Shows the red dot when something is affordable, and the switch.</summary>
