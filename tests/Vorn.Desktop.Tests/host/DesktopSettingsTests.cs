@@ -77,4 +77,26 @@ public sealed class DesktopSettingsTests : IDisposable
         Assert.DoesNotContain("other", line);
         Assert.True(File.Exists(SettingsPath));
     }
+
+    [Fact]
+    public void Entries_this_version_does_not_know_are_kept_when_the_file_is_rewritten()
+    {
+        File.WriteAllText(SettingsPath, """
+            { "windowWidth": 700, "zoom": 0.25, "keys": {"left": "A", "right": ["D", 68]}, "note": "é ☃", }
+            """);
+        var s = DesktopSettings.Load(SettingsPath, log);
+        s.WindowHeight = 1100;
+
+        s.Save(SettingsPath, log);
+
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(SettingsPath));
+        var root = doc.RootElement;
+        Assert.Equal((700, 1100), (root.GetProperty("windowWidth").GetInt32(), root.GetProperty("windowHeight").GetInt32()));
+        Assert.Equal("0.25", root.GetProperty("zoom").GetRawText());
+        using var keys = System.Text.Json.JsonDocument.Parse("""{"left": "A", "right": ["D", 68]}""");
+        Assert.True(System.Text.Json.JsonElement.DeepEquals(keys.RootElement, root.GetProperty("keys")));
+        Assert.Equal("é ☃", root.GetProperty("note").GetString());
+        Assert.Equal(["zoom", "keys", "note"], DesktopSettings.Load(SettingsPath, log).UnknownKeys);
+        Assert.Empty(sink.Lines);
+    }
 }
