@@ -128,7 +128,7 @@ internal sealed class Shooter
     /// <summary>Writes the game's current frame as NAME.png, measuring the ball in grey when it shows plainly.</summary>
     public void Shoot(ShotGame game, string name) => capture.Shoot(game.Scene, Width, Height, Path.Combine(folder, name + ".png"), PlainBall(game));
 
-    // The ball, round and in the open: in a run or on the start page, no dim or shop over it, not squashed or split.
+    // The ball, round and in the open: in a run or on the start page with nothing over them, not squashed or split.
     private BallProbe? PlainBall(ShotGame game)
     {
         var gm = VornGameManager.Instance;
@@ -136,7 +136,7 @@ internal sealed class Shooter
         var look = ball?.GetComponent<VornBallLook>();
         var cam = game.Scene.MainCamera;
         if (gm == null || ball == null || look?.body == null || cam == null || !ball.active) return null;
-        if (gm.curPage != null && gm.curPage.GetComponent<VornStartPage>() == null) return null;
+        if (gm.Pages.Top is not (VornPage.Start or VornPage.Run)) return null;
         if (look.Squash < 0.85f || look.Squash > 1.3f) return null;
         var at = look.body.Position;
         var c = cam.WorldToScreenPoint(at);

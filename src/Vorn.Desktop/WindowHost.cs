@@ -50,8 +50,11 @@ public static partial class WindowHost
         FitToMonitor(ref width, ref height, sizeAsked);
         startup.Mark(StartupTimes.Window);
 
+        // Full screen is a borderless window over the desktop at its own resolution; the windowed size stays remembered.
+        if (settings.Game.FullScreen) SetFullScreen(true);
         var input = new DesktopInput(new RaylibDevices());
         gameOptions.Input = input;
+        gameOptions.Window = new GameWindow(session);
         gameOptions.ScreenSize = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         var audio = new RaylibAudio(log);
         startup.Mark(StartupTimes.Audio);
@@ -79,10 +82,16 @@ public static partial class WindowHost
         long lastFrame = Stopwatch.GetTimestamp();
         while (!closing && signals?.Requested == null)
         {
-            // Borderless full screen keeps the desktop's resolution; the windowed size stays remembered.
-            if (input.PressedThisFrame(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            if (input.PressedThisFrame(KeyboardKey.F11))
+            {
+                settings.Game.FullScreen = !IsFullScreen;
+                SetFullScreen(settings.Game.FullScreen);
+                session.SaveSettings();
+            }
             input.NextFrame();
             bool step = gate.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
+            // A run the player turns away from waits for them under the pause overlay.
+            if (gate.Leaving) game.PauseRun();
 
             int rw = Math.Max(1, Raylib.GetRenderWidth()), rh = Math.Max(1, Raylib.GetRenderHeight());
             game.Scene.ScreenSize = new Vector2(rw, rh);
@@ -139,6 +148,21 @@ public static partial class WindowHost
         audio.Dispose();
         Raylib.CloseWindow();
         return 0;
+    }
+
+    private static bool IsFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    private static void SetFullScreen(bool on)
+    {
+        if (on != IsFullScreen) Raylib.ToggleBorderlessWindowed();
+    }
+
+    // What the game's settings page asks of the window.
+    private sealed class GameWindow(HostSession session) : IGameWindow
+    {
+        public void SetFullScreen(bool on) => WindowHost.SetFullScreen(on);
+
+        public void SaveSettings() => session.SaveSettings();
     }
 
     /// <summary>The line a closing game logs: why, and what it is about to save.</summary>

@@ -19,7 +19,7 @@ public sealed partial class UiContent
     public const float TitleCardY = -515f;
 
     /// <summary>Height of the page's bottom row of buttons above the bottom edge.</summary>
-    public const float ButtonRowY = 170f;
+    public const float ButtonRowY = 160f;
 
     private GameObject BuildStart(Scene s)
     {
@@ -29,8 +29,8 @@ public sealed partial class UiContent
         // Drawn in white; the page inks these for a light background and writes the best score when it wakes.
         var ink = Color.White;
         // The title and the hint share a card below the ring, as the shop's panels sit on theirs.
-        page.titleCard = Panel(s, "TitleCard", t, 0, TitleCardY, 920, 350, Color.White.WithAlpha(0.8f), 70);
-        var title = Label(s, "Title", t, 0, TitleCardY + 95, 900, 200, "VORN", 190, ink);
+        page.titleCard = Panel(s, "TitleCard", t, 0, TitleCardY, 920, 370, Color.White.WithAlpha(0.8f), 70);
+        var title = Label(s, "Title", t, 0, TitleCardY + 105, 900, 200, "VORN", 180, ink);
         // The best score sits under the diamonds, as in a run, out of the ball's way.
         page.imgCrown = Picture(s, "Crown", t, -426, -202, 56, 56, Icons.Crown, anchor: TopRight);
         page.bestLabel = Label(s, "Best", t, -215, -200, 350, 60, "BEST:0", 44, ink, align: TextAlign.Left, anchor: TopRight);

@@ -176,6 +176,9 @@ public sealed partial class VornGameManager : Component
         Stats.score = 0;
         VornGameUI.Instance?.UpdateVibrate();
         VornGameUI.Instance?.UpdateScore(0);
+        // The shop and the diamonds video change these while the display is hidden.
+        VornGameUI.Instance?.UpdateDiamond();
+        VornGameUI.Instance?.UpdateBestScore();
     }
 
     /// <summary>Continues the run after a death (the continue reward); only a run that is over can go on.</summary>
@@ -203,9 +206,10 @@ public sealed partial class VornGameManager : Component
     {
         beat?.Cancel();
         ResetGame();
+        // The record first, so the start page wakes showing it.
+        Data.SetBestScore(score);
         ShowStartPage();
         Data.gameState = VornGameState.GAME_START;
-        Data.SetBestScore(score);
         VornGameUI.Instance?.UpdateBestScore();
     }
 

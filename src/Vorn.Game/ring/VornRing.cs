@@ -270,6 +270,9 @@ public sealed partial class VornRing : Component, IAnimationEventReceiver, IReus
         lastTime = 0;
         itemConfig = default;
         isAward = false;
+        follows = null;
+        followTurn = System.Numerics.Quaternion.Identity;
+        dragFrame = -1;
     }
 
     void IAnimationEventReceiver.OnAnimationEvent(string function, int argument)

@@ -74,10 +74,13 @@ public sealed class VornStartPage : Component, IVornPage
     /// <summary>Seconds into the current sweep.</summary>
     public float ElapsedTime => elapseTime;
 
+    // The best score and the diamonds the labels and the red dot were last made from.
+    private int shownBest = int.MinValue, shownDiamonds = int.MinValue;
+
     /// <summary>Writes the best score and inks the page for the background (the template knows neither).</summary>
     public override void Awake()
     {
-        if (bestLabel != null) bestLabel.text = "BEST:" + VornGameData.Instance.score.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        ShowBest();
         bool light = VornGameUI.IsLightBack();
         var ink = light ? UiStyle.Ink : Color.White;
         foreach (var text in inkedTexts)
@@ -93,13 +96,31 @@ public sealed class VornStartPage : Component, IVornPage
     /// <summary>Shows the red dot when something is affordable, and the switch.</summary>
     public override void Start()
     {
-        if (redDot != null) redDot.gameObject.SetActive(VornGameData.Instance.CanBuy());
+        ShowRedDot();
         ShowVibrate();
     }
 
-    /// <summary>Moves the hint finger and starts a run on a sideways drag.</summary>
+    // A record run or the diamonds video change what the page shows while it is up.
+    private void ShowBest()
+    {
+        int best = VornGameData.Instance.score;
+        if (best == shownBest) return;
+        shownBest = best;
+        if (bestLabel != null) bestLabel.text = "BEST:" + best.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    private void ShowRedDot()
+    {
+        var data = VornGameData.Instance;
+        shownDiamonds = data.diamond;
+        if (redDot != null) redDot.gameObject.SetActive(data.CanBuy());
+    }
+
+    /// <summary>Keeps the best score and the red dot current, moves the hint finger and starts a run on a sideways drag.</summary>
     public override void Update()
     {
+        ShowBest();
+        if (VornGameData.Instance.diamond != shownDiamonds) ShowRedDot();
         Guide(Time.deltaTime);
         if (StartDragged()) OnStartGame?.Invoke();
     }

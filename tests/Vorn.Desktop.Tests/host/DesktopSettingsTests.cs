@@ -25,6 +25,8 @@ public sealed class DesktopSettingsTests : IDisposable
         s.Game.AdsEnabled = false;
         s.Game.AdLoadSeconds = 2.5f;
         s.Game.CameraShake = false;
+        s.Game.Volume = 0.3f;
+        s.Game.FullScreen = true;
         s.Save(SettingsPath, log);
 
         var r = DesktopSettings.Load(SettingsPath, log);
@@ -32,6 +34,7 @@ public sealed class DesktopSettingsTests : IDisposable
         Assert.Equal((700, 1200, false), (r.WindowWidth, r.WindowHeight, r.Msaa));
         Assert.Equal(("app-x", "unit-y", ANDROID_PLATFORM.HUWEI), (r.Game.AppId, r.Game.RewardedUnitId, r.Game.Platform));
         Assert.Equal((false, 2.5f, false), (r.Game.AdsEnabled, r.Game.AdLoadSeconds, r.Game.CameraShake));
+        Assert.Equal((0.3f, true), (r.Game.Volume, r.Game.FullScreen));
         Assert.Empty(sink.Lines);
         Assert.False(File.Exists(SettingsPath + ".tmp"));
     }

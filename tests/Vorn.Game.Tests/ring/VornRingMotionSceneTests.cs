@@ -83,6 +83,23 @@ public sealed class VornRingMotionSceneTests
         Near(40f, YawDelta(made!.transform.Yaw, above.transform.Yaw), 1e-3f);
     }
 
+    [Fact]
+    public void A_ring_handed_out_again_follows_no_ring_of_its_former_life()
+    {
+        var above = t.RingWithRow("NNNNEEEENNNNEEEE", yaw: 10f);
+        t.Step();
+        var former = t.RingWithRow("NNNNEEEENNNNEEEE", height: -60f, yaw: 50f);
+        former.FollowTurn(above);
+        t.Scene.Destroy(former.gameObject);
+        t.Step();
+
+        var again = t.RingWithRow("NNNNEEEENNNNEEEE", height: -120f, yaw: 200f);
+        Assert.Same(former, again);
+        t.Step(3);
+
+        Near(0f, YawDelta(again.transform.Yaw, 200f), 1e-3f);
+    }
+
     [Theory]
     [InlineData(1f / 30f)]
     [InlineData(1f / 144f)]
