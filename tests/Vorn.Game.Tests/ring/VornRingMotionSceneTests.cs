@@ -101,6 +101,33 @@ public sealed class VornRingMotionSceneTests
     }
 
     [Theory]
+    // A door in slot 3 swinging over slots 4 and 5, and one in slot 15 swinging round over slots 0 and 1 (its
+    // piece is made after theirs); the ring turned so that the first slot swept lies under the ball.
+    [InlineData("EEE2NNEEEEEEEEEE", 0f)]
+    [InlineData("NNEEEEEEEEEEEEE2", -90f)]
+    public void A_door_over_a_normal_piece_is_drawn_above_it_and_is_the_one_the_ball_meets(string row, float yaw)
+    {
+        var ring = t.RingWithRow(row, height: 4f, yaw: yaw);
+        t.Step();
+        int slot = row.IndexOf('2');
+        var door = ring.Platforms[slot].mesh!;
+        var piece = door.GetComponent<VornPiece>()!;
+        Assert.True(door.transform.Position.Y > ring.Platforms[(slot + 1) % 16].mesh!.transform.Position.Y);
+
+        int covering = 0;
+        while (piece.MoveState == VornPiece.DoorPhase.Moving || piece.MoveAngle < 1f)
+        {
+            t.Step();
+            var met = ring.FindPlatform(t.Probe(new Vector3(0, 8f, -6.5f))).type;
+            // Well inside the span where the door's wedge lies over the middle of the slot under the ball.
+            if (piece.MoveAngle < VornRing.SlotDegrees - 7f || piece.MoveAngle > VornRing.SlotDegrees + 7f) continue;
+            covering++;
+            Assert.Equal(PlatformType.PT_DEATH, met);
+        }
+        Assert.True(covering > 30, $"only {covering} frames with the door over the slot");
+    }
+
+    [Theory]
     [InlineData(1f / 30f)]
     [InlineData(1f / 144f)]
     [InlineData(0.2f)]
