@@ -157,7 +157,8 @@ public sealed class VornStartPage : Component, IVornPage
         return !float.IsNaN(dx) && dx != 0f;
     }
 
-    private void ShowVibrate()
+    /// <summary>Shows the sound-and-vibration switch as it stands.</summary>
+    public void ShowVibrate()
     {
         var img = btnVibrate?.GetComponent<Image>();
         if (img != null) img.sprite = btnSprite[VornGameData.Instance.vibrate ? 0 : 1];
