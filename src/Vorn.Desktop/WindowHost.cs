@@ -40,7 +40,10 @@ public static partial class WindowHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Sized to the screen before it opens: a window far larger than the screen costs its full size in memory.
         if (DisplayCheck.XScreenSize is var (screenWidth, screenHeight)) (width, height) = Fit(width, height, screenWidth, screenHeight, sizeAsked);
+        bool software = GlRenderer.LikelySoftware();
+        settings.Game.DefaultMsaa(!software);
         if (!OpenWindow(width, height, settings.Msaa, log)) return Program.ExitNoDisplay;
+        log.Info(RendererLine(GlRenderer.Name(), software, settings.Msaa, settings.Game.MsaaChosen));
         SetWindowIcon(windowIcon.Result);
         Raylib.SetExitKey(KeyboardKey.Null); // Esc is the game's back key
         Raylib.SetWindowMinSize(Options.MinWindowSide, Options.MinWindowSide);
@@ -176,6 +179,18 @@ public static partial class WindowHost
     {
         input.Sample();
         return Raylib.WindowShouldClose();
+    }
+
+    /// <summary>The log line naming the GL renderer and why multisampling is on or off.</summary>
+    public static string RendererLine(string? renderer, bool likelySoftware, bool msaa, bool chosen)
+    {
+        bool software = renderer != null ? GlRenderer.IsSoftwareName(renderer) : likelySoftware;
+        string name = renderer ?? "unknown";
+        string why = chosen ? "as the settings say"
+            : !msaa ? "off by default on a software renderer (the settings page turns it on)"
+            : software ? "on: the renderer showed itself a software one only once the window was open (the settings page turns it off)"
+            : "on by default";
+        return $"renderer: {name}{(software ? " (software)" : "")}; multisampling {(msaa ? "on" : "off")}, {why}";
     }
 
     private static bool OpenWindow(int width, int height, bool msaa, Log log)
