@@ -27,10 +27,15 @@ internal static class SoakBench
         long rssLow = long.MaxValue, rssHigh = 0;
         int mostObjects = 0;
         int windowStartPasses = game.Stats.passes;
+        long allocated = 0, allocatingFrames = 0;
         int stalls = 0, firstStall = -1;
         for (int i = 1; i <= frames; i++)
         {
+            long before = GC.GetAllocatedBytesForCurrentThread();
             game.Step(Dt);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            allocated += bytes;
+            if (bytes > 0) allocatingFrames++;
             int n = game.Scene.ObjectCount;
             if (n > mostObjects) mostObjects = n;
             if (i % ProgressWindow == 0)
@@ -60,8 +65,9 @@ internal static class SoakBench
         sb.Append('{');
         game.Stats.AppendJson(sb);
         sb.Append(string.Format(ci,
-            "\"frames\":{0},\"seed\":{1},\"mostObjects\":{2},\"heapStartBytes\":{3},\"heapEndBytes\":{4},\"rssStartKb\":{5},\"rssLowKb\":{6},\"rssHighKb\":{7},\"stalledWindows\":{8},\"firstStallFrame\":{9}}}",
-            frames, seed, mostObjects, heapStart, heapEnd, rssStart, rssLow == long.MaxValue ? -1 : rssLow, rssHigh, stalls, firstStall));
+            "\"frames\":{0},\"seed\":{1},\"mostObjects\":{2},\"heapStartBytes\":{3},\"heapEndBytes\":{4},\"rssStartKb\":{5},\"rssLowKb\":{6},\"rssHighKb\":{7},\"stalledWindows\":{8},\"firstStallFrame\":{9},\"allocBytesPerFrame\":{10:F2},\"allocatingFrames\":{11},\"gen0Collections\":{12}}}",
+            frames, seed, mostObjects, heapStart, heapEnd, rssStart, rssLow == long.MaxValue ? -1 : rssLow, rssHigh, stalls, firstStall,
+            (double)allocated / frames, allocatingFrames, GC.CollectionCount(0)));
         Console.WriteLine(sb.ToString());
         if (stalls > 0) Console.Error.WriteLine(string.Format(ci, "soak: {0} stretches of {1} frames passed no ring, the first from frame {2}", stalls, ProgressWindow, firstStall));
         if (game.Stats.exceptions > 0) Console.Error.WriteLine(string.Format(ci, "soak: {0} exceptions", game.Stats.exceptions));

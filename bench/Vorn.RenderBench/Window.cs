@@ -5,10 +5,24 @@ namespace Vorn.RenderBench;
 /// <summary>Opens benchmark windows the way the game's host does, so both sides get the same framebuffer.</summary>
 public static class Window
 {
-    /// <summary>Window flags of the game's host (its default settings ask for multisampling).</summary>
-    public static ConfigFlags Flags => Environment.GetEnvironmentVariable("VORN_BENCH_NO_MSAA") == "1"
-        ? ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow
-        : ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint;
+    /// <summary>
+    /// Window flags of the game's host with its default settings: multisampling unless the GL is a software one;
+    /// VORN_BENCH_MSAA=1 or 0 forces it on or off.
+    /// </summary>
+    public static ConfigFlags Flags
+    {
+        get
+        {
+            var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+            bool msaa = Environment.GetEnvironmentVariable("VORN_BENCH_MSAA") switch
+            {
+                "1" => true,
+                "0" => false,
+                _ => Environment.GetEnvironmentVariable("VORN_BENCH_NO_MSAA") != "1" && !Vorn.Desktop.GlRenderer.LikelySoftware(),
+            };
+            return msaa ? flags | ConfigFlags.Msaa4xHint : flags;
+        }
+    }
 
     /// <summary>Opens an uncapped window; false when there is no display.</summary>
     public static bool Open(int width, int height, string title)

@@ -2,6 +2,7 @@ using System.Globalization;
 using Raylib_cs;
 using Vorn.Desktop;
 using Vorn.Engine;
+using Vorn.Game;
 
 namespace Vorn.Shots;
 
@@ -63,7 +64,16 @@ public static class Program
                     }
                 }
             }
-            Console.WriteLine($"{capture.Written} pictures in {Path.GetFullPath(outDir)}" + (failed > 0 ? $", {failed} scripts failed" : ""));
+            int low = 0;
+            foreach (var (path, c) in capture.Contrasts)
+                if (!c.Passes) low++;
+            if (capture.Contrasts.Count > 0)
+            {
+                var worst = capture.Contrasts.MinBy(x => MathF.Min(x.Result.Edge, x.Result.Body));
+                Console.WriteLine($"ball in grey, {capture.Contrasts.Count} pictures: weakest {Path.GetFileName(Path.GetDirectoryName(worst.Path))}/{Path.GetFileName(worst.Path)} (edge {worst.Result.Edge:F2}, body {worst.Result.Body:F2}; least {Contrast.Least:F2})" + (low > 0 ? $", {low} too low" : ""));
+            }
+            failed += low;
+            Console.WriteLine($"{capture.Written} pictures in {Path.GetFullPath(outDir)}" + (failed > 0 ? $", {failed} scripts or checks failed" : ""));
         }
         Raylib.CloseWindow();
         return failed > 0 ? 1 : 0;
@@ -115,6 +125,25 @@ internal sealed class Shooter
     /// <summary>A fresh game of this size, its progress store filled by <paramref name="progress"/>.</summary>
     public ShotGame NewGame(int seed, Action<MemoryStore>? progress = null) => new(seed, Width, Height, progress);
 
-    /// <summary>Writes the game's current frame as NAME.png.</summary>
-    public void Shoot(ShotGame game, string name) => capture.Shoot(game.Scene, Width, Height, Path.Combine(folder, name + ".png"));
+    /// <summary>Writes the game's current frame as NAME.png, measuring the ball in grey when it shows plainly.</summary>
+    public void Shoot(ShotGame game, string name) => capture.Shoot(game.Scene, Width, Height, Path.Combine(folder, name + ".png"), PlainBall(game));
+
+    // The ball, round and in the open: in a run or on the start page with nothing over them, not squashed or split.
+    private BallProbe? PlainBall(ShotGame game)
+    {
+        var gm = VornGameManager.Instance;
+        var ball = gm?.BallView;
+        var look = ball?.GetComponent<VornBallLook>();
+        var cam = game.Scene.MainCamera;
+        if (gm == null || ball == null || look?.body == null || cam == null || !ball.active) return null;
+        if (gm.Pages.Top is not (VornPage.Start or VornPage.Run)) return null;
+        if (look.Squash < 0.85f || look.Squash > 1.3f) return null;
+        var at = look.body.Position;
+        var c = cam.WorldToScreenPoint(at);
+        var side = cam.WorldToScreenPoint(at + cam.transform.Right * BallContent.BallRadius * look.body.LocalScale.X);
+        float r = MathF.Abs(side.X - c.X);
+        var centre = new System.Numerics.Vector2(c.X, Height - c.Y);
+        if (c.Z <= 0 || centre.X < r * 3 || centre.Y < r * 3 || centre.X > Width - r * 3 || centre.Y > Height - r * 3) return null;
+        return new BallProbe(centre, r, look.EdgeScale);
+    }
 }

@@ -244,6 +244,7 @@ internal static class Scenes
         g.Input.BlindDrag = g.Width * 0.012f;
         Need(g.StepUntil(() => ShotGame.Data.gameState == VornGameState.GAME_OVER, 20_000), "a death");
         g.Input.BlindDrag = 0;
+        Need(g.StepUntil(() => ShotGame.Gm.curPage != null, 120), "the game-over page");
         g.Step(45);
         Key(g, s => s.navDown = true);
         shot.Shoot(g, "keys-over");

@@ -23,8 +23,11 @@ internal sealed class ShotCapture : IDisposable
     /// <summary>Pictures written so far.</summary>
     public int Written { get; private set; }
 
-    /// <summary>Draws the scene at <paramref name="w"/> × <paramref name="h"/> and writes it to <paramref name="path"/>.</summary>
-    public void Shoot(Scene scene, int w, int h, string path)
+    /// <summary>
+    /// Draws the scene at <paramref name="w"/> × <paramref name="h"/> and writes it to <paramref name="path"/>; with a
+    /// ball to look at, also measures in grey how well it stands apart and writes the grey picture beside it.
+    /// </summary>
+    public void Shoot(Scene scene, int w, int h, string path, BallProbe? ball = null)
     {
         if (w != width || h != height || target.Id == 0)
         {
@@ -54,11 +57,27 @@ internal sealed class ShotCapture : IDisposable
         Raylib.ImageResize(ref image, w, h);
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
         bool ok = Raylib.ExportImage(image, path);
+        if (ok && ball is { } b)
+        {
+            var c = Contrast.Measure(image, b);
+            Contrasts.Add((path, c));
+            Raylib.ImageColorGrayscale(ref image);
+            string grey = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(path))!, "grey", Path.GetFileName(path));
+            Directory.CreateDirectory(Path.GetDirectoryName(grey)!);
+            ok = Raylib.ExportImage(image, grey);
+            Console.WriteLine($"{path}  ball in grey: edge {c.Edge:F2}, body {c.Body:F2}" + (c.Passes ? "" : "  TOO LOW"));
+        }
+        else
+        {
+            Console.WriteLine(path);
+        }
         Raylib.UnloadImage(image);
         if (!ok) throw new IOException("could not write " + path);
         Written++;
-        Console.WriteLine(path);
     }
+
+    /// <summary>Every ball measured so far, by picture.</summary>
+    public List<(string Path, Contrast Result)> Contrasts { get; } = new();
 
     public void Dispose()
     {

@@ -15,9 +15,12 @@ public sealed partial class DesktopInput
     private void PollSteer(InputState state, Scene scene)
     {
         int held = 0;
-        if (devices.KeyDown(KeyboardKey.Right) || devices.KeyDown(KeyboardKey.D)) held += 1;
-        if (devices.KeyDown(KeyboardKey.Left) || devices.KeyDown(KeyboardKey.A)) held -= 1;
-        int taps = (Pressed(KeyboardKey.Right) || Pressed(KeyboardKey.D) ? 1 : 0) - (Pressed(KeyboardKey.Left) || Pressed(KeyboardKey.A) ? 1 : 0);
+        bool pad = devices.PadAvailable;
+        // The D-pad steers as the arrow keys do, so a run can be played with the pad's buttons alone.
+        if (devices.KeyDown(KeyboardKey.Right) || devices.KeyDown(KeyboardKey.D) || (pad && devices.PadDown(GamepadButton.LeftFaceRight))) held += 1;
+        if (devices.KeyDown(KeyboardKey.Left) || devices.KeyDown(KeyboardKey.A) || (pad && devices.PadDown(GamepadButton.LeftFaceLeft))) held -= 1;
+        int taps = (Pressed(KeyboardKey.Right) || Pressed(KeyboardKey.D) || PadPressed(GamepadButton.LeftFaceRight) ? 1 : 0)
+            - (Pressed(KeyboardKey.Left) || Pressed(KeyboardKey.A) || PadPressed(GamepadButton.LeftFaceLeft) ? 1 : 0);
         float stick = devices.PadAvailable ? StickToSteer(devices.PadAxis(GamepadAxis.LeftX)) : 0f;
         float px = steer.Step(held, taps, stick, scene.Time.unscaledDeltaTime);
         if (px == 0 || state.pointerHeld) return;

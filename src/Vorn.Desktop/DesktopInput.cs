@@ -8,7 +8,8 @@ namespace Vorn.Desktop;
 /// (several times a drawn frame) and the scene calls <see cref="Poll"/> once a game step: whatever happened in
 /// between reaches the game whole and once — every press, even one let go before the next poll, and every pixel of
 /// drag. The left mouse button held (or a finger) is one touch whose movement is the drag, in canvas pixels; arrow
-/// keys, A/D and a gamepad's left stick feed the same single-touch drag; Esc and the pad's B are back.
+/// keys, A/D, the pad's D-pad and left stick feed the same single-touch drag; Esc and the pad's B are back; the
+/// navigation keys and buttons move the focus, press and pause (see PollNavigation).
 /// </summary>
 public sealed partial class DesktopInput : IInputSource
 {
@@ -79,6 +80,7 @@ public sealed partial class DesktopInput : IInputSource
     {
         PollPointer(state, scene);
         PollSteer(state, scene);
+        PollNavigation(state);
         if (Pressed(KeyboardKey.Escape) || PadPressed(GamepadButton.RightFaceRight)) state.back = true;
         // Every press is for this step only, read or not, so none fires late.
         keys.Clear();

@@ -40,15 +40,21 @@ public static partial class WindowHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Sized to the screen before it opens: a window far larger than the screen costs its full size in memory.
         if (DisplayCheck.XScreenSize is var (screenWidth, screenHeight)) (width, height) = Fit(width, height, screenWidth, screenHeight, sizeAsked);
+        bool software = GlRenderer.LikelySoftware();
+        settings.Game.DefaultMsaa(!software);
         if (!OpenWindow(width, height, settings.Msaa, log)) return Program.ExitNoDisplay;
+        log.Info(RendererLine(GlRenderer.Name(), software, settings.Msaa, settings.Game.MsaaChosen));
         SetWindowIcon(windowIcon.Result);
         Raylib.SetExitKey(KeyboardKey.Null); // Esc is the game's back key
         Raylib.SetWindowMinSize(Options.MinWindowSide, Options.MinWindowSide);
         FitToMonitor(ref width, ref height, sizeAsked);
         startup.Mark(StartupTimes.Window);
 
+        // Full screen is a borderless window over the desktop at its own resolution; the windowed size stays remembered.
+        if (settings.Game.FullScreen) SetFullScreen(true);
         var input = new DesktopInput(new RaylibDevices());
         gameOptions.Input = input;
+        gameOptions.Window = new GameWindow(session);
         gameOptions.ScreenSize = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         var audio = new RaylibAudio(log);
         startup.Mark(StartupTimes.Audio);
@@ -76,10 +82,16 @@ public static partial class WindowHost
         long lastFrame = Stopwatch.GetTimestamp();
         while (!closing && signals?.Requested == null)
         {
-            // Borderless full screen keeps the desktop's resolution; the windowed size stays remembered.
-            if (input.PressedThisFrame(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            if (input.PressedThisFrame(KeyboardKey.F11))
+            {
+                settings.Game.FullScreen = !IsFullScreen;
+                SetFullScreen(settings.Game.FullScreen);
+                session.SaveSettings();
+            }
             input.NextFrame();
             bool step = gate.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
+            // A run the player turns away from waits for them under the pause overlay.
+            if (gate.Leaving) game.PauseRun();
 
             int rw = Math.Max(1, Raylib.GetRenderWidth()), rh = Math.Max(1, Raylib.GetRenderHeight());
             game.Scene.ScreenSize = new Vector2(rw, rh);
@@ -138,6 +150,21 @@ public static partial class WindowHost
         return 0;
     }
 
+    private static bool IsFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    private static void SetFullScreen(bool on)
+    {
+        if (on != IsFullScreen) Raylib.ToggleBorderlessWindowed();
+    }
+
+    // What the game's settings page asks of the window.
+    private sealed class GameWindow(HostSession session) : IGameWindow
+    {
+        public void SetFullScreen(bool on) => WindowHost.SetFullScreen(on);
+
+        public void SaveSettings() => session.SaveSettings();
+    }
+
     /// <summary>The line a closing game logs: why, and what it is about to save.</summary>
     public static string ClosingLine(string? signal)
     {
@@ -152,6 +179,18 @@ public static partial class WindowHost
     {
         input.Sample();
         return Raylib.WindowShouldClose();
+    }
+
+    /// <summary>The log line naming the GL renderer and why multisampling is on or off.</summary>
+    public static string RendererLine(string? renderer, bool likelySoftware, bool msaa, bool chosen)
+    {
+        bool software = renderer != null ? GlRenderer.IsSoftwareName(renderer) : likelySoftware;
+        string name = renderer ?? "unknown";
+        string why = chosen ? "as the settings say"
+            : !msaa ? "off by default on a software renderer (the settings page turns it on)"
+            : software ? "on: the renderer showed itself a software one only once the window was open (the settings page turns it off)"
+            : "on by default";
+        return $"renderer: {name}{(software ? " (software)" : "")}; multisampling {(msaa ? "on" : "off")}, {why}";
     }
 
     private static bool OpenWindow(int width, int height, bool msaa, Log log)

@@ -113,7 +113,8 @@ public sealed class DesktopSettings
             w.WriteBoolean("cameraShake", Game.CameraShake);
             w.WriteNumber("windowWidth", WindowWidth);
             w.WriteNumber("windowHeight", WindowHeight);
-            w.WriteBoolean("msaa", Msaa);
+            // Left out until chosen, so the host keeps picking it for the renderer it finds.
+            if (Game.MsaaChosen) w.WriteBoolean("msaa", Msaa);
             w.WriteNumber("volume", Math.Round(Game.Volume, 2));
             w.WriteBoolean("fullScreen", Game.FullScreen);
             foreach (var (name, raw) in unknown)

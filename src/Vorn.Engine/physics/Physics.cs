@@ -37,8 +37,7 @@ public sealed class Physics
         {
             var col = cols[ci];
             var mesh = col.sharedMesh;
-            if (mesh == null || !col.isActiveAndEnabled) continue;
-            if ((layerMask & (1 << col.gameObject.layer)) == 0) continue;
+            if (mesh == null || (layerMask & (1 << col.gameObject.layer)) == 0 || !col.isActiveAndEnabled) continue;
             var m = col.transform.LocalToWorld;
             if (!MayHit(mesh, m, origin, dir, best)) continue;
             var pos = mesh.Positions;

@@ -24,7 +24,22 @@ public sealed class GameObject
     public Transform transform { get; }
 
     /// <summary>False once destroyed; a destroyed object counts as none everywhere.</summary>
-    public bool IsAlive { get; internal set; } = true;
+    public bool IsAlive
+    {
+        get => alive;
+        internal set
+        {
+            if (alive == value) return;
+            alive = value;
+            scene.hierarchyVersion++;
+        }
+    }
+
+    private bool alive = true;
+
+    // activeInHierarchy as last worked out, and the scene's hierarchy version it holds for.
+    private bool inHierarchy;
+    private int inHierarchyVersion = -1;
 
     // Set when the end of the frame has taken the object out of the scene.
     internal bool removedFromScene;
@@ -49,14 +64,25 @@ public sealed class GameObject
     {
         get
         {
-            for (var t = transform; t != null; t = t.parent)
-                if (!t.gameObject.activeSelf || !t.gameObject.IsAlive) return false;
-            return true;
+            // Asked for every component every frame: worked out again only after something was shown, hidden,
+            // moved to another parent or destroyed anywhere in the scene.
+            int version = scene.hierarchyVersion;
+            if (inHierarchyVersion == version) return inHierarchy;
+            var parent = transform.parent;
+            bool result = active && alive && (parent == null || parent.gameObject.activeInHierarchy);
+            inHierarchy = result;
+            inHierarchyVersion = version;
+            return result;
         }
     }
 
     /// <summary>Shows or hides the object and its children.</summary>
-    public void SetActive(bool value) => active = value;
+    public void SetActive(bool value)
+    {
+        if (active == value) return;
+        active = value;
+        scene.hierarchyVersion++;
+    }
 
     /// <summary>The components, in the order they were added.</summary>
     public IReadOnlyList<Component> Components => components;

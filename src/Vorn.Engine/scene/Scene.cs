@@ -129,8 +129,12 @@ public sealed partial class Scene
         if (c is IEngineTicker) tickers.Add(c);
     }
 
+    // Bumped whenever an object is shown, hidden, re-parented or destroyed: cached activeInHierarchy answers expire.
+    internal int hierarchyVersion;
+
     internal void OnReparented(Transform t)
     {
+        hierarchyVersion++;
         if (t.parent == null)
         {
             if (!roots.Contains(t)) roots.Add(t);

@@ -254,12 +254,17 @@ public sealed class Transform
         }
     }
 
-    internal void DetachChildForRemoval(Transform child) => children.Remove(child);
+    internal void DetachChildForRemoval(Transform child)
+    {
+        children.Remove(child);
+        gameObject.scene.hierarchyVersion++;
+    }
 
     // A kept instance's root goes back to the scene as a root with its built local pose.
     internal void ForgetParentForReuse()
     {
         parent = null;
+        gameObject.scene.hierarchyVersion++;
         Invalidate();
     }
 

@@ -108,11 +108,17 @@ public sealed partial class EventSystem
         }
         if (top.Navigation == UiNavigation.None) return;
 
-        Collect(top, ordered);
-        if (Focused != null && !ordered.Contains(Focused)) Focused = null;
         bool sideways = top.Navigation == UiNavigation.Spatial;
         bool wantsFocus = input.navUp || input.navDown || input.navNext || input.navPrevious || input.submit
             || (sideways && (input.navLeft || input.navRight));
+        // Without a key and without a ring to keep in place there is nothing to look at.
+        if (!wantsFocus && !FocusVisible) return;
+        Collect(top, ordered);
+        if (Focused != null && !ordered.Contains(Focused))
+        {
+            // The focused button went (the video's skip gave way to its close): the ring moves to what is there.
+            Focused = Pick(top.FirstFocus) ?? (ordered.Count > 0 ? ordered[0] : null);
+        }
         if (!wantsFocus || ordered.Count == 0) return;
 
         if (!FocusVisible || Focused == null)

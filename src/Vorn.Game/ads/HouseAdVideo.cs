@@ -75,7 +75,8 @@ public sealed class HouseAdVideo : Component
     {
         var go = s.CreateObject("HouseAdVideo");
         go.AddComponent<RectTransform>();
-        go.AddComponent<Canvas>();
+        // A portrait column like the game's pages; its backdrop covers the whole window.
+        go.AddComponent<Canvas>().maxWidth = Canvas.ReferenceWidth;
         var video = go.AddComponent<HouseAdVideo>();
         video.provider = provider;
         video.Layout(s);

@@ -68,7 +68,7 @@ public sealed partial class AutoPlayer
 
         float maxStep = MathF.Abs(TowerControl.YawForDrag(MaxDragPixelsPerSecond * dt, ring.angleSpeed));
         float reach = maxStep * GripDuty * Math.Max(0, frames - ReactionFrames);
-        float hopReach = maxStep * GripDuty * Math.Max(0, BounceFrames(ball, ring, dt) - ReactionFrames);
+        float hopReach = maxStep * GripDuty * Math.Max(0, BounceFrames(ball, dt) - ReactionFrames);
         var mode = gm.BallStateView;
         if (mode == BallMode.Rocket)
         {
@@ -108,18 +108,28 @@ public sealed partial class AutoPlayer
         TowerControl.FramesUntil(ball.curPos, ball.ballVelocity, ring.transform.Position.Y + ArrivalAbovePlane, dt,
             ball.ballGravity, ball.maxVelocity, HorizonFrames);
 
-    // Frames from a bounce on the ring, up and down again, to the ball's next arrival there.
-    private static int BounceFrames(VornBall ball, VornRing ring, float dt)
+    // Frames from a bounce on the ring, up and down again, to the ball's next arrival there: the same for every ring,
+    // so worked out again only when the frame step or the ball's motion changes.
+    private (float Dt, float Init, float Gravity, float Max, int Frames) bounce;
+
+    private int BounceFrames(VornBall ball, float dt)
     {
-        float plane = ring.transform.Position.Y;
-        float height = plane + VornGameManager.RestAbove, velocity = -ball.initVelocity;
+        var key = (dt, ball.initVelocity, ball.ballGravity, ball.maxVelocity);
+        if (key == (bounce.Dt, bounce.Init, bounce.Gravity, bounce.Max)) return bounce.Frames;
+        int frames = HorizonFrames;
+        float height = VornGameManager.RestAbove, velocity = -ball.initVelocity;
         for (int n = 1; n <= HorizonFrames; n++)
         {
             height -= velocity * dt;
             if (velocity < ball.maxVelocity) velocity += ball.ballGravity * dt;
-            if (velocity > 0 && height <= plane + ArrivalAbovePlane) return n;
+            if (velocity > 0 && height <= ArrivalAbovePlane)
+            {
+                frames = n;
+                break;
+            }
         }
-        return HorizonFrames;
+        bounce = (dt, ball.initVelocity, ball.ballGravity, ball.maxVelocity, frames);
+        return frames;
     }
 
     // The ring angle that will be under the ball on arrival if nobody drags: the ring keeps turning by itself.

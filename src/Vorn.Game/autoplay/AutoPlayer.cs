@@ -74,6 +74,7 @@ public sealed partial class AutoPlayer : IInputSource
     {
         downEdge = upEdge = false;
         moveX = 0;
+        bool resume = false;
         var gs = VornGameData.Instance.gameState;
         bool entered = gs != lastState;
         lastState = gs;
@@ -90,6 +91,13 @@ public sealed partial class AutoPlayer : IInputSource
             {
                 case VornGameState.GAME_RUNNING:
                     if (entered) OnRunResumed();
+                    if (scene.Find<VornPausePage>() != null)
+                    {
+                        // Paused (the window went out of use): let go, then come back with the pause key.
+                        if (touching) Release();
+                        else resume = true;
+                        break;
+                    }
                     Steer(scene);
                     break;
                 case VornGameState.GAME_OVER:
@@ -111,6 +119,7 @@ public sealed partial class AutoPlayer : IInputSource
         state.pointerPosition = pointer;
         state.touchDelta = new Vector2(moveX, 0);
         state.pointerDeltaX = moveX;
+        state.pause = resume;
     }
 
     private void Press(Vector2 at)

@@ -156,8 +156,20 @@ public static class RingSight
         const float rOut2 = RingMeshes.OuterRadius * RingMeshes.OuterRadius;
         // Into the piece's frame: undo its position, then its yaw.
         float c = MathF.Cos(yaw * Deg), s = MathF.Sin(yaw * Deg);
-        for (int j = 0; j < into.Length; j++)
+        // A piece on the ring's axis covers the cells within its half-width of ring angle −yaw; a few cells either
+        // side of that are all it can reach (the same test decides each), the rest of the ring is left alone.
+        int first = 0, count = into.Length;
+        if (pos.LengthSquared() < 1e-6f && into.Length == TowerControl.CellCount)
         {
+            int reach = (int)MathF.Ceiling((HalfSlot + widen) / TowerControl.CellDegrees) + 1;
+            first = TowerControl.CellAt(-yaw) - reach;
+            count = 2 * reach + 1;
+        }
+        for (int k = 0; k < count; k++)
+        {
+            int j = first + k;
+            if (j < 0) j += into.Length;
+            else if (j >= into.Length) j -= into.Length;
             if (into[j] >= kind) continue;
             var d = cellPoints[j] - pos;
             float qx = d.X * c - d.Y * s, qz = d.X * s + d.Y * c;

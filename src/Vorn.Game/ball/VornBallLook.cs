@@ -30,8 +30,26 @@ public sealed class VornBallLook : Component, IReusable
     /// <summary>Share of the splat's loss of height it sinks by: a little less than all, so spikes do not poke through.</summary>
     public const float SplatSink = 0.6f;
 
+    /// <summary>Width of the pale ring round the ball, as a share of its radius, when the ball shows large.</summary>
+    public const float RimShare = 0.15f;
+
+    /// <summary>Width of the dark ring round the pale one, as a share of the radius, when the ball shows large.</summary>
+    public const float EdgeShare = 0.17f;
+
+    /// <summary>Fewest pixels the pale ring keeps, however small the window shows the ball.</summary>
+    public const float RimPixels = 1.6f;
+
+    /// <summary>Fewest pixels the dark ring keeps.</summary>
+    public const float EdgePixels = 2.2f;
+
     /// <summary>The shown body; the ball's own object keeps the true height.</summary>
     public Transform? body;
+
+    /// <summary>The pale ring round the body (a hull of the ball's radius, scaled up).</summary>
+    public Transform? rim;
+
+    /// <summary>The dark ring round the pale one.</summary>
+    public Transform? edge;
 
     /// <summary>Radius of the ball.</summary>
     public float radius = BallContent.BallRadius;
@@ -45,6 +63,12 @@ public sealed class VornBallLook : Component, IReusable
 
     /// <summary>How far the body's centre sits below the ball's (world units).</summary>
     public float Drop { get; private set; }
+
+    /// <summary>The pale ring's outer radius as a share of the ball's.</summary>
+    public float RimScale { get; private set; } = 1 + RimShare;
+
+    /// <summary>The dark ring's outer radius as a share of the ball's.</summary>
+    public float EdgeScale { get; private set; } = 1 + RimShare + EdgeShare;
 
     /// <summary>Finds the ball it shows.</summary>
     public override void Awake() => ball = GetComponent<VornBall>();
@@ -70,6 +94,28 @@ public sealed class VornBallLook : Component, IReusable
             sinceBounce += Time.deltaTime;
         }
         Apply();
+    }
+
+    // The rings keep their share of the ball, or a few pixels when the ball shows smaller than that allows.
+    private void FitEdge()
+    {
+        float px = RadiusInPixels();
+        float rimShare = px > 0 ? MathF.Max(RimShare, RimPixels / px) : RimShare;
+        float edgeShare = px > 0 ? MathF.Max(EdgeShare, EdgePixels / px) : EdgeShare;
+        RimScale = 1 + rimShare;
+        EdgeScale = RimScale + edgeShare;
+        if (rim != null) rim.LocalScale = new Vector3(RimScale, RimScale, RimScale);
+        if (edge != null) edge.LocalScale = new Vector3(EdgeScale, EdgeScale, EdgeScale);
+    }
+
+    /// <summary>The ball's radius on the screen, in pixels (0 without a camera).</summary>
+    public float RadiusInPixels()
+    {
+        var cam = scene.MainCamera;
+        if (cam == null) return 0;
+        float distance = Vector3.Transform(transform.Position, cam.View).Z;
+        if (!(distance > 1e-3f)) return 0;
+        return radius * scene.ScreenSize.Y / 2 / (MathF.Tan(cam.fieldOfView * MathF.PI / 360f) * distance);
     }
 
     private void Apply()
@@ -103,6 +149,7 @@ public sealed class VornBallLook : Component, IReusable
         }
         Squash = squash;
         Drop = drop;
+        FitEdge();
         if (body == null) return;
         // Volume kept: as tall as it is squashed, wider across by the square root.
         float across = 1 / MathF.Sqrt(squash);

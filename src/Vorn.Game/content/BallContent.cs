@@ -20,9 +20,8 @@ public sealed class BallContent
     private const float FireEmission = 0.9f;
 
     // The ball's two-tone edge: a pale ring round it and a dark one round that, so it stands out in colour and in
-    // grey from a dark column, a light piece, a death piece of its own colour and any wall.
-    private const float RimScale = 1.13f;
-    private const float EdgeScale = 1.26f;
+    // grey from a dark column, a light piece, a death piece of its own colour and any wall. The look keeps each ring
+    // a few pixels wide however small the window shows the ball.
     private static readonly Color RimColor = Color.FromBytes(255, 255, 255);
     private static readonly Color EdgeColor = Color.FromBytes(22, 24, 38);
 
@@ -33,8 +32,7 @@ public sealed class BallContent
     private const float SplashSize = 0.55f;
     private const float SplashFlatness = 0.45f;
 
-    private static readonly Mesh RimHull = BallMeshes.Hull("BallRim", BallRadius * RimScale);
-    private static readonly Mesh EdgeHull = BallMeshes.Hull("BallEdge", BallRadius * EdgeScale);
+    private static readonly Mesh EdgeHull = BallMeshes.Hull("BallEdge", BallRadius);
     private static readonly Material RimMaterial = new("ball-rim", RimColor) { unlit = true };
     private static readonly Material EdgeMaterial = new("ball-edge", EdgeColor) { unlit = true };
 
@@ -90,7 +88,7 @@ public sealed class BallContent
             var body = AddBody(go, mesh, mat, outlined: true);
             AddTrail(go, skin.Body.WithAlpha(TrailAlpha), TrailWidth, TrailSeconds);
             var ball = go.AddComponent<VornBall>();
-            go.AddComponent<VornBallLook>().body = body;
+            Look(go, body);
             ball.ballType = BallType.Normal;
             ball.particlePrefab = burst;
             ball.particleColor = skin.Body;
@@ -113,7 +111,7 @@ public sealed class BallContent
             // Short-lived and dense: the flames hug the falling ball as a continuous tongue instead of a long column.
             AddEmitter(go, "Flames", flameMat, rate: 360f, upSpeed: 4f, spread: 2.5f, life: 0.14f, size: 0.9f);
             var ball = go.AddComponent<VornBall>();
-            go.AddComponent<VornBallLook>().body = body;
+            Look(go, body);
             ball.ballType = BallType.Fire;
             ball.particlePrefab = burst;
             ball.particleColor = FireRim;
@@ -160,10 +158,18 @@ public sealed class BallContent
         r.sharedMaterial = mat;
         if (outlined)
         {
-            AddHull(body, "Rim", RimHull, RimMaterial);
+            AddHull(body, "Rim", EdgeHull, RimMaterial);
             AddHull(body, "Edge", EdgeHull, EdgeMaterial);
         }
         return body.transform;
+    }
+
+    private static void Look(GameObject go, Transform body)
+    {
+        var look = go.AddComponent<VornBallLook>();
+        look.body = body;
+        look.rim = body.Find("Rim");
+        look.edge = body.Find("Edge");
     }
 
     // A larger sphere seen from inside: only its far side draws, as a ring round the ball.

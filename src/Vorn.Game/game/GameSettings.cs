@@ -36,8 +36,27 @@ public sealed class GameSettings
     /// <summary>The window fills the screen.</summary>
     public bool FullScreen { get; set; }
 
+    private bool msaa = true;
+
     /// <summary>Smooth edges with 4× multisampling where the display offers it; read when the window opens.</summary>
-    public bool Msaa { get; set; } = true;
+    public bool Msaa
+    {
+        get => msaa;
+        set
+        {
+            msaa = value;
+            MsaaChosen = true;
+        }
+    }
+
+    /// <summary>True once <see cref="Msaa"/> was set (by the player or settings.json); until then the host picks it.</summary>
+    public bool MsaaChosen { get; private set; }
+
+    /// <summary>The host's own choice of <see cref="Msaa"/> while nobody has made one (off on a software renderer).</summary>
+    public void DefaultMsaa(bool value)
+    {
+        if (!MsaaChosen) msaa = value;
+    }
 }
 
 /// <summary>What the game asks of the window it runs in; the desktop host's window, none headless.</summary>

@@ -48,9 +48,7 @@ public sealed partial class VornGameManager
         VornPage.Start => startPrefab,
         VornPage.Shop => shopPrefab,
         VornPage.Over => overPrefab,
-        VornPage.Pause => pausePrefab,
-        VornPage.Settings => settingsPrefab,
-        _ => null,
+        _ => pageTemplates?.Invoke(page),
     };
 
     internal void OnChangePage(string name)
@@ -161,8 +159,10 @@ public sealed partial class VornGameManager
                 break;
             case SettingChange.Sound:
                 // Kept with the progress, where the switch has always lived.
+                // Every picture of the switch that is on screen follows it.
                 OnClickVibrate();
                 Pages.OverlayObject(VornPage.Pause)?.GetComponent<VornPausePage>()?.ShowVibrate();
+                Pages.CurrentObject?.GetComponent<VornStartPage>()?.ShowVibrate();
                 return;
             case SettingChange.CameraShake:
                 Settings.CameraShake = !Settings.CameraShake;

@@ -50,11 +50,8 @@ public sealed partial class VornGameManager : Component
     /// <summary>The game-over page; carries a <see cref="VornOverPage"/>.</summary>
     public Prefab overPrefab = null!;
 
-    /// <summary>The pause overlay; carries a <see cref="VornPausePage"/>.</summary>
-    public Prefab? pausePrefab;
-
-    /// <summary>The settings overlay; carries a <see cref="VornSettingsPage"/>.</summary>
-    public Prefab? settingsPrefab;
+    /// <summary>The templates of the other pages and overlays (pause, settings), by page; null shows none of them.</summary>
+    public Func<VornPage, Prefab?>? pageTemplates;
 
     /// <summary>Root element of the in-game display; shown only during a run.</summary>
     public GameObject gameUI = null!;
@@ -176,6 +173,9 @@ public sealed partial class VornGameManager : Component
         Stats.score = 0;
         VornGameUI.Instance?.UpdateVibrate();
         VornGameUI.Instance?.UpdateScore(0);
+        // The shop and the diamonds video change these while the display is hidden.
+        VornGameUI.Instance?.UpdateDiamond();
+        VornGameUI.Instance?.UpdateBestScore();
     }
 
     /// <summary>Continues the run after a death (the continue reward); only a run that is over can go on.</summary>
@@ -204,9 +204,10 @@ public sealed partial class VornGameManager : Component
         beat?.Cancel();
         closedRuns++;
         ResetGame();
+        // The record first, so the start page wakes showing it.
+        Data.SetBestScore(score);
         ShowStartPage();
         Data.gameState = VornGameState.GAME_START;
-        Data.SetBestScore(score);
         VornGameUI.Instance?.UpdateBestScore();
     }
 

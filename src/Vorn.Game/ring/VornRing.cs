@@ -18,6 +18,12 @@ public sealed partial class VornRing : Component, IAnimationEventReceiver, IReus
     /// <summary>Collision layer of every platform collider.</summary>
     public const int PlatformLayer = 9;
 
+    /// <summary>
+    /// A swinging door sits this much above the pieces it sweeps over: drawn over them instead of flickering with
+    /// them, and always the one the ball meets, as its spikes say.
+    /// </summary>
+    public const float DoorLift = 0.05f;
+
     /// <summary>Normal-piece templates by piece skin resid − 1.</summary>
     public Prefab[] passPrefab = Array.Empty<Prefab>();
 
@@ -158,6 +164,7 @@ public sealed partial class VornRing : Component, IAnimationEventReceiver, IReus
         else obj.transform.LocalPosition = SlotPoint(pos * SlotDegrees);
         platforms[pos].mesh = obj;
         obj.transform.LocalRotation = Transform.YawRotation(-SlotDegrees * pos);
+        if (record.mode == PieceMotion.Door && record.type == PlatformType.PT_DEATH) obj.transform.LocalPosition = new Vector3(0, DoorLift, 0);
         obj.transform.SetParent(transform, false);
         if (record.mode == PieceMotion.Door) obj.GetComponent<VornPiece>()?.KaiHe(record.maxAngle);
     }
@@ -270,6 +277,9 @@ public sealed partial class VornRing : Component, IAnimationEventReceiver, IReus
         lastTime = 0;
         itemConfig = default;
         isAward = false;
+        follows = null;
+        followTurn = System.Numerics.Quaternion.Identity;
+        dragFrame = -1;
     }
 
     void IAnimationEventReceiver.OnAnimationEvent(string function, int argument)

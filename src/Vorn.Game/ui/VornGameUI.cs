@@ -104,10 +104,13 @@ public sealed class VornGameUI : Component
         return data.GetItemById(data.usedBack).light == 1;
     }
 
-    /// <summary>Starts one diamond flying to the counter.</summary>
+    /// <summary>Starts one diamond flying to the counter, over the page shown when the display is hidden.</summary>
     public void FlyDiamond()
     {
-        if (diamondPrefab != null) scene.Instantiate(diamondPrefab, transform);
+        if (diamondPrefab == null) return;
+        // Under the hidden display it would not move until the next run; the pages' counter sits where this one does.
+        var over = gameObject.activeInHierarchy ? transform : VornGameManager.Instance?.curPage?.transform;
+        if (over != null) scene.Instantiate(diamondPrefab, over);
     }
 
     /// <summary>Pulses the diamond counter.</summary>

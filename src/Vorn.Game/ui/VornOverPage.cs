@@ -9,6 +9,15 @@ public sealed class VornOverPage : Component, IVornPage
     /// <summary>Shows the run's score.</summary>
     public Text? scoreLabel;
 
+    /// <summary>Shows the best score, the run's own when it beats the stored one.</summary>
+    public Text? bestLabel;
+
+    /// <summary>The best score's row.</summary>
+    public GameObject? bestRow;
+
+    /// <summary>Shown instead of the best score's row when the run beat it.</summary>
+    public GameObject? newBest;
+
     /// <summary>The continue button, where the keyboard's focus starts.</summary>
     public Button? btnContinue;
 
@@ -27,10 +36,15 @@ public sealed class VornOverPage : Component, IVornPage
     /// <summary>The score of the run that ended; written to the label on the first frame only.</summary>
     public int Score { get; set; }
 
-    /// <summary>Shows the run's score.</summary>
+    /// <summary>Shows the run's score and the best beside it; a run that beat the best says so instead.</summary>
     public override void Start()
     {
         if (scoreLabel != null) scoreLabel.text = Score.ToString(CultureInfo.InvariantCulture);
+        int stored = VornGameData.Instance.score;
+        bool record = Score > stored;
+        if (bestLabel != null) bestLabel.text = "BEST:" + Math.Max(stored, Score).ToString(CultureInfo.InvariantCulture);
+        bestRow?.SetActive(!record);
+        newBest?.SetActive(record);
     }
 
     /// <summary>Asks for a continue video; builds for other stores have none.</summary>

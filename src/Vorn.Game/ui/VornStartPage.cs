@@ -41,6 +41,12 @@ public sealed class VornStartPage : Component, IVornPage
     /// <summary>The best score under the title.</summary>
     public Text? bestLabel;
 
+    /// <summary>The card under the title and the hint: pale on a light background, dark otherwise.</summary>
+    public Image? titleCard;
+
+    /// <summary>The crown beside the best score.</summary>
+    public Image? imgCrown;
+
     /// <summary>Texts drawn in the page's ink: dark on a light background, white otherwise.</summary>
     public Text[] inkedTexts = Array.Empty<Text>();
 
@@ -74,10 +80,13 @@ public sealed class VornStartPage : Component, IVornPage
     /// <summary>Seconds into the current sweep.</summary>
     public float ElapsedTime => elapseTime;
 
+    // The best score and the diamonds the labels and the red dot were last made from.
+    private int shownBest = int.MinValue, shownDiamonds = int.MinValue;
+
     /// <summary>Writes the best score and inks the page for the background (the template knows neither).</summary>
     public override void Awake()
     {
-        if (bestLabel != null) bestLabel.text = "BEST:" + VornGameData.Instance.score.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        ShowBest();
         bool light = VornGameUI.IsLightBack();
         var ink = light ? UiStyle.Ink : Color.White;
         foreach (var text in inkedTexts)
@@ -87,19 +96,38 @@ public sealed class VornStartPage : Component, IVornPage
             text.shadow = !light;
         }
         foreach (var image in inkedImages) image.color = ink.WithAlpha(image.color.a);
+        if (titleCard != null) titleCard.color = light ? Color.White.WithAlpha(0.8f) : UiStyle.Night.WithAlpha(0.6f);
         btnWatchBest?.gameObject.SetActive(VornGameManager.Instance?.WatchBestShown ?? false);
     }
 
     /// <summary>Shows the red dot when something is affordable, and the switch.</summary>
     public override void Start()
     {
-        if (redDot != null) redDot.gameObject.SetActive(VornGameData.Instance.CanBuy());
+        ShowRedDot();
         ShowVibrate();
     }
 
-    /// <summary>Moves the hint finger and starts a run on a sideways drag.</summary>
+    // A record run or the diamonds video change what the page shows while it is up.
+    private void ShowBest()
+    {
+        int best = VornGameData.Instance.score;
+        if (best == shownBest) return;
+        shownBest = best;
+        if (bestLabel != null) bestLabel.text = "BEST:" + best.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    private void ShowRedDot()
+    {
+        var data = VornGameData.Instance;
+        shownDiamonds = data.diamond;
+        if (redDot != null) redDot.gameObject.SetActive(data.CanBuy());
+    }
+
+    /// <summary>Keeps the best score and the red dot current, moves the hint finger and starts a run on a sideways drag.</summary>
     public override void Update()
     {
+        ShowBest();
+        if (VornGameData.Instance.diamond != shownDiamonds) ShowRedDot();
         Guide(Time.deltaTime);
         if (StartDragged()) OnStartGame?.Invoke();
     }
@@ -136,7 +164,8 @@ public sealed class VornStartPage : Component, IVornPage
         return !float.IsNaN(dx) && dx != 0f;
     }
 
-    private void ShowVibrate()
+    /// <summary>Shows the sound-and-vibration switch as it stands.</summary>
+    public void ShowVibrate()
     {
         var img = btnVibrate?.GetComponent<Image>();
         if (img != null) img.sprite = btnSprite[VornGameData.Instance.vibrate ? 0 : 1];

@@ -25,6 +25,8 @@ public sealed class DesktopSettingsTests : IDisposable
         s.Game.AdsEnabled = false;
         s.Game.AdLoadSeconds = 2.5f;
         s.Game.CameraShake = false;
+        s.Game.Volume = 0.3f;
+        s.Game.FullScreen = true;
         s.Save(SettingsPath, log);
 
         var r = DesktopSettings.Load(SettingsPath, log);
@@ -32,6 +34,7 @@ public sealed class DesktopSettingsTests : IDisposable
         Assert.Equal((700, 1200, false), (r.WindowWidth, r.WindowHeight, r.Msaa));
         Assert.Equal(("app-x", "unit-y", ANDROID_PLATFORM.HUWEI), (r.Game.AppId, r.Game.RewardedUnitId, r.Game.Platform));
         Assert.Equal((false, 2.5f, false), (r.Game.AdsEnabled, r.Game.AdLoadSeconds, r.Game.CameraShake));
+        Assert.Equal((0.3f, true), (r.Game.Volume, r.Game.FullScreen));
         Assert.Empty(sink.Lines);
         Assert.False(File.Exists(SettingsPath + ".tmp"));
     }
@@ -76,5 +79,27 @@ public sealed class DesktopSettingsTests : IDisposable
         foreach (var name in new[] { "appId", "platform", "adsEnabled", "adLoadSeconds", "windowWidth" }) Assert.Contains(name, line);
         Assert.DoesNotContain("other", line);
         Assert.True(File.Exists(SettingsPath));
+    }
+
+    [Fact]
+    public void Entries_this_version_does_not_know_are_kept_when_the_file_is_rewritten()
+    {
+        File.WriteAllText(SettingsPath, """
+            { "windowWidth": 700, "zoom": 0.25, "keys": {"left": "A", "right": ["D", 68]}, "note": "é ☃", }
+            """);
+        var s = DesktopSettings.Load(SettingsPath, log);
+        s.WindowHeight = 1100;
+
+        s.Save(SettingsPath, log);
+
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(SettingsPath));
+        var root = doc.RootElement;
+        Assert.Equal((700, 1100), (root.GetProperty("windowWidth").GetInt32(), root.GetProperty("windowHeight").GetInt32()));
+        Assert.Equal("0.25", root.GetProperty("zoom").GetRawText());
+        using var keys = System.Text.Json.JsonDocument.Parse("""{"left": "A", "right": ["D", 68]}""");
+        Assert.True(System.Text.Json.JsonElement.DeepEquals(keys.RootElement, root.GetProperty("keys")));
+        Assert.Equal("é ☃", root.GetProperty("note").GetString());
+        Assert.Equal(["zoom", "keys", "note"], DesktopSettings.Load(SettingsPath, log).UnknownKeys);
+        Assert.Empty(sink.Lines);
     }
 }

@@ -85,4 +85,22 @@ public sealed class HostCloseTests
 
         Assert.Equal(0, VornProcess.Run(["--headless", "--frames", "10", "--data-dir", dir.Path], new Dictionary<string, string?> { ["DOTNET_SYSTEM_IO_DISABLEFILELOCKING"] = "1" }).ExitCode);
     }
+
+    [Fact]
+    public void Links_planted_in_the_data_folder_are_never_written_through()
+    {
+        using var dir = new TempDir();
+        string victim = dir.File("victim.txt");
+        File.WriteAllText(victim, "precious");
+        foreach (var name in new[] { "vorn.log", "vorn.lock", "progress.json.tmp", "progress.json.bak.tmp", "settings.json.tmp" })
+            File.CreateSymbolicLink(dir.File(name), victim);
+        using (var seed = new FileStore(dir.File("progress.json"), new Log())) seed.SetInt("diamond", 3);
+
+        var r = VornProcess.Run(["--headless", "--frames", "10", "--data-dir", dir.Path]);
+
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
+        Assert.Equal("precious", File.ReadAllText(victim));
+        Assert.Null(new FileInfo(dir.File("vorn.log")).LinkTarget);
+        Assert.Equal(3, new FileStore(dir.File("progress.json"), new Log()).GetInt("diamond"));
+    }
 }

@@ -17,10 +17,16 @@ public sealed class FakeDevices : IInputDevices
     public int TouchId => 0;
     public bool PadAvailable { get; set; }
     public float StickX { get; set; }
+    public float StickY { get; set; }
 
     public bool KeyDown(KeyboardKey key) => keysDown.Contains(key);
     public KeyboardKey NextKeyPressed() => pressed.Count > 0 ? pressed.Dequeue() : KeyboardKey.Null;
-    public float PadAxis(GamepadAxis axis) => axis == GamepadAxis.LeftX ? StickX : 0f;
+    public float PadAxis(GamepadAxis axis) => axis switch
+    {
+        GamepadAxis.LeftX => StickX,
+        GamepadAxis.LeftY => StickY,
+        _ => 0f,
+    };
     public bool PadDown(GamepadButton button) => padDown.Contains(button);
 
     /// <summary>The key goes down (and is queued as pressed, as the window does).</summary>

@@ -10,7 +10,7 @@ namespace Vorn.Desktop.Tests;
 /// </summary>
 public sealed class WindowDriver
 {
-    public WindowDriver(int width, int height, int seed = 1, bool autoplay = false)
+    public WindowDriver(int width, int height, int seed = 1, bool autoplay = false, MemoryStore? store = null)
     {
         Input = new DesktopInput(Devices);
         Game = VornGame.Create(new GameOptions
@@ -19,7 +19,7 @@ public sealed class WindowDriver
             Input = autoplay ? null : Input,
             Autoplay = autoplay,
             ScreenSize = new Vector2(width, height),
-            Store = new MemoryStore(),
+            Store = store ?? new MemoryStore(),
         });
         Loop = new FixedStepLoop(() => Game.Step(FixedStepLoop.StepSeconds));
     }

@@ -196,11 +196,11 @@ public sealed class GoogleAdMobileSceneTests
         var sdk = new FakeVideoSdk { Loaded = true };
         var host = DeadRun(new GameTestHost(ads: sdk));
         var over = host.Manager.curPage!;
-        host.Input.Click(host.ScreenPointOf(over.transform.Find("Continue")!.gameObject.GetComponent<Button>()!));
+        host.Input.Click(host.ScreenPointOf(over.transform.Find("Content/Continue")!.gameObject.GetComponent<Button>()!));
         host.RunScript();
         Assert.Equal("Show ALIVE", sdk.Calls[^1]);
         if (closedFirst) sdk.RaiseClosed();
-        host.Input.Click(host.ScreenPointOf(over.transform.Find("NoThanks")!.gameObject.GetComponent<Button>()!));
+        host.Input.Click(host.ScreenPointOf(over.transform.Find("Content/NoThanks")!.gameObject.GetComponent<Button>()!));
         host.RunScript();
         var start = host.Manager.curPage!;
         Assert.NotNull(start.GetComponent<VornStartPage>());

@@ -16,6 +16,25 @@ public class AutoPlayerSceneTests
         return VornGame.Create(new GameOptions { Seed = seed, Autoplay = true, Log = log, ScreenSize = new System.Numerics.Vector2(540, 960) });
     }
 
+    [Fact]
+    public void The_player_comes_back_to_a_run_the_window_paused_and_plays_on()
+    {
+        var game = NewGame(3, new MemoryLogSink());
+        for (int i = 0; i < 3000 && VornGameData.Instance.gameState != VornGameState.GAME_RUNNING; i++) game.Step(Dt);
+        game.Step(30);
+        Assert.Equal(VornGameState.GAME_RUNNING, VornGameData.Instance.gameState);
+        int passes = game.Stats.passes;
+
+        game.PauseRun();
+        Assert.True(game.Scene.Time.paused);
+        for (int i = 0; i < 10; i++) game.Step(Dt);
+        Assert.False(game.Scene.Time.paused);
+        for (int i = 0; i < 1200; i++) game.Step(Dt);
+
+        Assert.True(game.Stats.passes > passes || game.Stats.deaths > 0, "the player never played on");
+        Assert.Null(game.Scene.Find<VornPausePage>());
+    }
+
     [Theory]
     [InlineData(3)]
     [InlineData(11)]

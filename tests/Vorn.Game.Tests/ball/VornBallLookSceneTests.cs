@@ -60,4 +60,28 @@ public sealed class VornBallLookSceneTests
 
         Assert.InRange(ball.GetComponent<VornBallLook>()!.Squash, least, most);
     }
+
+    [Theory]
+    [InlineData(200, 1150)]
+    [InlineData(1500, 600)]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    public void Its_pale_and_dark_rings_stay_a_few_pixels_wide_however_small_the_window_shows_it(int w, int h)
+    {
+        var host = new GameTestHost(screen: new System.Numerics.Vector2(w, h)).Running();
+        host.Step(3);
+        var ball = host.Manager.ball;
+        var look = ball.GetComponent<VornBallLook>()!;
+        var cam = host.Manager.mainCamera;
+        // The ball's radius on the screen, measured by projecting its side.
+        var c = cam.WorldToScreenPoint(ball.transform.Position);
+        float px = cam.WorldToScreenPoint(ball.transform.Position + cam.transform.Right * BallContent.BallRadius).X - c.X;
+
+        Assert.True((look.RimScale - 1) * px >= VornBallLook.RimPixels - 0.01f, $"the pale ring is {(look.RimScale - 1) * px:F1} px");
+        Assert.True((look.EdgeScale - look.RimScale) * px >= VornBallLook.EdgePixels - 0.01f, $"the dark ring is {(look.EdgeScale - look.RimScale) * px:F1} px");
+        Assert.Equal(look.RimScale, look.rim!.LocalScale.X, 4);
+        Assert.Equal(look.EdgeScale, look.edge!.LocalScale.X, 4);
+        // A large ball keeps its rings in proportion rather than growing them.
+        if (px > 30) Assert.Equal(1 + VornBallLook.RimShare + VornBallLook.EdgeShare, look.EdgeScale, 3);
+    }
 }

@@ -205,7 +205,7 @@ public class GameManagerSceneTests
         Assert.True(bar.powerTime > 0.3f);
         Die(host);
         host.Step();
-        var noThanks = gm.curPage!.transform.Find("NoThanks")!.gameObject.GetComponent<Button>()!;
+        var noThanks = gm.curPage!.transform.Find("Content/NoThanks")!.gameObject.GetComponent<Button>()!;
 
         host.Input.Click(host.ScreenPointOf(noThanks)).Press(new Vector2(540, 500)).Move(30).Release();
         host.RunScript();

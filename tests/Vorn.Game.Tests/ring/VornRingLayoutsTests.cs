@@ -470,7 +470,7 @@ public sealed class VornRingLayoutsTests
         Assert.Equal(4, copy.Platforms[7].itemType);
         Assert.False(copy.IsAward);
         Assert.Equal(LayerMoveType.LMT_ANTICLOCKWISE, copy.MoveType);
-        Assert.Equal(-0.4f, copy.AngleVelocity);
+        Assert.Equal(-source.rotateSpeed, copy.AngleVelocity);
         Assert.Equal(0f, copy.LastTime);
     }
 
@@ -489,15 +489,15 @@ public sealed class VornRingLayoutsTests
     }
 
     [Theory]
-    [InlineData(LayerMoveType.LMT_STILL, 0.4f)]
-    [InlineData(LayerMoveType.LMT_ANTICLOCKWISE, -0.4f)]
-    [InlineData(LayerMoveType.LMT_CLOCKWISE, 0.4f)]
-    [InlineData(LayerMoveType.LMT_CROSS, 0.4f)]
-    public void SetMoveType_signs_the_speed_by_direction(LayerMoveType lmt, float expected)
+    [InlineData(LayerMoveType.LMT_STILL, 1)]
+    [InlineData(LayerMoveType.LMT_ANTICLOCKWISE, -1)]
+    [InlineData(LayerMoveType.LMT_CLOCKWISE, 1)]
+    [InlineData(LayerMoveType.LMT_CROSS, 1)]
+    public void SetMoveType_signs_the_speed_by_direction(LayerMoveType lmt, int sign)
     {
         var ring = Ring(3);
         ring.SetMoveType(lmt);
         Assert.Equal(lmt, ring.MoveType);
-        Assert.Equal(expected, ring.AngleVelocity);
+        Assert.Equal(sign * ring.rotateSpeed, ring.AngleVelocity);
     }
 }

@@ -83,6 +83,50 @@ public sealed class VornRingMotionSceneTests
         Near(40f, YawDelta(made!.transform.Yaw, above.transform.Yaw), 1e-3f);
     }
 
+    [Fact]
+    public void A_ring_handed_out_again_follows_no_ring_of_its_former_life()
+    {
+        var above = t.RingWithRow("NNNNEEEENNNNEEEE", yaw: 10f);
+        t.Step();
+        var former = t.RingWithRow("NNNNEEEENNNNEEEE", height: -60f, yaw: 50f);
+        former.FollowTurn(above);
+        t.Scene.Destroy(former.gameObject);
+        t.Step();
+
+        var again = t.RingWithRow("NNNNEEEENNNNEEEE", height: -120f, yaw: 200f);
+        Assert.Same(former, again);
+        t.Step(3);
+
+        Near(0f, YawDelta(again.transform.Yaw, 200f), 1e-3f);
+    }
+
+    [Theory]
+    // A door in slot 3 swinging over slots 4 and 5, and one in slot 15 swinging round over slots 0 and 1 (its
+    // piece is made after theirs); the ring turned so that the first slot swept lies under the ball.
+    [InlineData("EEE2NNEEEEEEEEEE", 0f)]
+    [InlineData("NNEEEEEEEEEEEEE2", -90f)]
+    public void A_door_over_a_normal_piece_is_drawn_above_it_and_is_the_one_the_ball_meets(string row, float yaw)
+    {
+        var ring = t.RingWithRow(row, height: 4f, yaw: yaw);
+        t.Step();
+        int slot = row.IndexOf('2');
+        var door = ring.Platforms[slot].mesh!;
+        var piece = door.GetComponent<VornPiece>()!;
+        Assert.True(door.transform.Position.Y > ring.Platforms[(slot + 1) % 16].mesh!.transform.Position.Y);
+
+        int covering = 0;
+        while (piece.MoveState == VornPiece.DoorPhase.Moving || piece.MoveAngle < 1f)
+        {
+            t.Step();
+            var met = ring.FindPlatform(t.Probe(new Vector3(0, 8f, -6.5f))).type;
+            // Well inside the span where the door's wedge lies over the middle of the slot under the ball.
+            if (piece.MoveAngle < VornRing.SlotDegrees - 7f || piece.MoveAngle > VornRing.SlotDegrees + 7f) continue;
+            covering++;
+            Assert.Equal(PlatformType.PT_DEATH, met);
+        }
+        Assert.True(covering > 30, $"only {covering} frames with the door over the slot");
+    }
+
     [Theory]
     [InlineData(1f / 30f)]
     [InlineData(1f / 144f)]
@@ -102,19 +146,19 @@ public sealed class VornRingMotionSceneTests
     }
 
     [Theory]
-    [InlineData(LayerMoveType.LMT_CLOCKWISE, 0.4f)]
-    [InlineData(LayerMoveType.LMT_ANTICLOCKWISE, -0.4f)]
-    [InlineData(LayerMoveType.LMT_CROSS, 0.4f)]
-    [InlineData(LayerMoveType.LMT_STILL, 0f)]
-    [InlineData((LayerMoveType)0, 0f)]
-    public void Moving_rings_turn_by_themselves_at_the_rotate_speed(LayerMoveType lmt, float degreesPerSecond)
+    [InlineData(LayerMoveType.LMT_CLOCKWISE, 1)]
+    [InlineData(LayerMoveType.LMT_ANTICLOCKWISE, -1)]
+    [InlineData(LayerMoveType.LMT_CROSS, 1)]
+    [InlineData(LayerMoveType.LMT_STILL, 0)]
+    [InlineData((LayerMoveType)0, 0)]
+    public void Moving_rings_turn_by_themselves_at_the_rotate_speed(LayerMoveType lmt, int sign)
     {
         var ring = t.RingWithRow("NNNNEEEENNNNEEEE");
         if (lmt != 0) ring.SetMoveType(lmt);
 
         t.Step(60);
 
-        Near(degreesPerSecond, YawDelta(ring.transform.Yaw, 0f), 1e-3f);
+        Near(sign * ring.rotateSpeed, YawDelta(ring.transform.Yaw, 0f), 1e-3f);
     }
 
     [Fact]
@@ -132,21 +176,23 @@ public sealed class VornRingMotionSceneTests
         Assert.Equal(timer, ring.LastTime);
 
         t.Data.gameState = VornGameState.GAME_RUNNING;
-        t.Step(159);
-        Assert.Equal(0.4f, ring.AngleVelocity);
+        // One frame short of the reversal time, counting the 200 frames played before the game was over.
+        int reverseFrames = (int)MathF.Round(VornRing.CrossReverseSeconds / RingTestScene.Dt);
+        t.Step(reverseFrames - 200 - 1);
+        Assert.Equal(ring.rotateSpeed, ring.AngleVelocity);
         int frames = 0;
         while (ring.AngleVelocity > 0 && frames < 5)
         {
             t.Step();
             frames++;
         }
-        Assert.Equal(-0.4f, ring.AngleVelocity);
+        Assert.Equal(-ring.rotateSpeed, ring.AngleVelocity);
         Assert.InRange(frames, 1, 2);
         Assert.Equal(0f, ring.LastTime);
 
         float atReversal = ring.transform.Yaw;
         t.Step(60);
-        Near(-0.4f, YawDelta(ring.transform.Yaw, atReversal), 1e-3f);
+        Near(-ring.rotateSpeed, YawDelta(ring.transform.Yaw, atReversal), 1e-3f);
     }
 
     [Theory]
@@ -174,7 +220,7 @@ public sealed class VornRingMotionSceneTests
         Near(maxAngle, opened, 1e-3f);
         if (exact) Assert.Equal(maxAngle, opened);
         YawNear(-22.5f - maxAngle, piece.transform.LocalYaw, 2e-3f);
-        Assert.Equal(-20f, door.AngleVelocity);
+        Assert.Equal(-VornPiece.TurnSpeed, door.AngleVelocity);
 
         int paused = 0;
         while (door.MoveState == VornPiece.DoorPhase.Resting && paused < 20)
@@ -199,7 +245,7 @@ public sealed class VornRingMotionSceneTests
         Near(0f, door.MoveAngle, 1e-3f);
         if (exact) Assert.Equal(0f, door.MoveAngle);
         YawNear(-22.5f, piece.transform.LocalYaw, 2e-3f);
-        Assert.Equal(20f, door.AngleVelocity);
+        Assert.Equal(VornPiece.TurnSpeed, door.AngleVelocity);
     }
 
     [Fact]

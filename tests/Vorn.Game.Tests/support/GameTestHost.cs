@@ -15,7 +15,7 @@ public sealed class GameTestHost
     public const float Dt = 1f / 60f;
 
     public GameTestHost(int seed = 1, IKeyValueStore? store = null, GameSettings? settings = null, IRewardedVideoSdk? ads = null,
-        IHapticsService? haptics = null, string? catalogue = null, Vector2? screen = null)
+        IHapticsService? haptics = null, string? catalogue = null, Vector2? screen = null, bool progressIsTemporary = false)
     {
         Store = store ?? new MemoryStore();
         var log = new Log();
@@ -32,6 +32,7 @@ public sealed class GameTestHost
             ScreenSize = screen ?? new Vector2(1080, 1920),
             OverrideCatalogue = catalogue != null,
             CatalogueOverride = catalogue,
+            ProgressIsTemporary = progressIsTemporary,
         });
     }
 

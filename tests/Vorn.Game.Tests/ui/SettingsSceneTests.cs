@@ -136,6 +136,8 @@ public sealed class SettingsSceneTests
         Assert.Equal(!before, host.Data.vibrate);
         Assert.Equal(before ? 0 : 1, host.Store.GetInt("vibrate", -1));
         Assert.Equal(before ? "OFF" : "ON", page.SwitchText(SettingChange.Sound));
+        var start = host.Manager.curPage!.GetComponent<VornStartPage>()!;
+        Assert.Same(start.btnSprite[before ? 1 : 0], start.btnVibrate!.GetComponent<Image>()!.sprite);
     }
 
     [Fact]

@@ -29,7 +29,7 @@ public sealed class VornOverPageSceneTests
         page.OnCloseGame += () => calls.Add("second");
         page.OnContinueGame += () => calls.Add("continue");
         host.Step();
-        var button = host.Scene.Find<VornOverPage>()!.transform.Find("NoThanks")!.gameObject.GetComponent<Button>()!;
+        var button = host.Scene.Find<VornOverPage>()!.transform.Find("Content/NoThanks")!.gameObject.GetComponent<Button>()!;
         host.Input.Click(host.ScreenPointOf(button));
         host.RunScript();
         Assert.Equal(new[] { "first", "second" }, calls);
@@ -46,7 +46,7 @@ public sealed class VornOverPageSceneTests
         host.Step(5);
         int callsBefore = sdk.Video.Calls;
         int linesBefore = host.LogSink.Lines.Count;
-        var button = page.transform.Find("Continue")!.gameObject.GetComponent<Button>()!;
+        var button = page.transform.Find("Content/Continue")!.gameObject.GetComponent<Button>()!;
         for (int i = 0; i < 3; i++) host.Input.Click(host.ScreenPointOf(button));
         host.RunScript();
         Assert.Equal(callsBefore, sdk.Video.Calls);
@@ -66,7 +66,7 @@ public sealed class VornOverPageSceneTests
         var page = host.Open<VornOverPage>(host.Ui.overPrefab);
         host.Step();
         int loads = sdk.Video.Loads;
-        var button = page.transform.Find("Continue")!.gameObject.GetComponent<Button>()!;
+        var button = page.transform.Find("Content/Continue")!.gameObject.GetComponent<Button>()!;
         for (int i = 0; i < 3; i++) host.Input.Click(host.ScreenPointOf(button));
         host.RunScript();
         Assert.Equal(fails, host.LogCount("fail"));
@@ -76,12 +76,43 @@ public sealed class VornOverPageSceneTests
         Assert.True(page.gameObject.IsAlive);
     }
 
+    [Theory]
+    // stored best, the run's score; the best shown, or null when the page says the run made a new best
+    [InlineData(50, 20, "BEST:50")]
+    [InlineData(50, 50, "BEST:50")]
+    [InlineData(50, 51, null)]
+    [InlineData(0, 0, "BEST:0")]
+    public void The_best_score_shows_beside_the_score_and_a_record_run_says_so(int stored, int score, string? best)
+    {
+        var store = new MemoryStore();
+        store.SetInt("score", stored);
+        var host = new GameTestHost(store: store).WithoutController();
+        var page = host.Open<VornOverPage>(host.Ui.overPrefab);
+        page.Score = score;
+        host.Step();
+
+        Assert.Equal(best != null, page.bestRow!.activeSelf);
+        Assert.Equal(best == null, page.newBest!.activeSelf);
+        if (best != null) Assert.Equal(best, page.bestLabel!.text);
+    }
+
+    [Fact]
+    public void The_page_pops_in_and_settles_at_its_size()
+    {
+        var host = new GameTestHost().WithoutController();
+        var page = host.Open<VornOverPage>(host.Ui.overPrefab);
+        var pop = page.gameObject.GetComponentInChildren<VornPopIn>()!;
+        Assert.True(pop.Scale < 0.9f);
+        host.Step((int)(VornPopIn.PopSeconds / GameTestHost.Dt) + 2);
+        Assert.Equal(1f, pop.Scale, 4);
+    }
+
     [Fact]
     public void Continue_button_is_marked_as_a_video()
     {
         var host = new GameTestHost().WithoutController();
         var page = host.Open<VornOverPage>(host.Ui.overPrefab);
-        var icon = page.transform.Find("Continue/Video")!.gameObject.GetComponent<Image>()!;
+        var icon = page.transform.Find("Content/Continue/Video")!.gameObject.GetComponent<Image>()!;
         Assert.Same(host.Ui.Icons.Video, icon.sprite);
     }
 }

@@ -106,10 +106,10 @@ public sealed class VornStartPageSceneTests
         host.Step();
         Assert.Equal(shown, page.redDot!.gameObject.activeSelf);
 
-        // The dot is not re-evaluated while the page lives.
+        // The dot follows the diamonds while the page lives.
         host.Data.AddDiamond(shown ? -diamonds : 100);
-        host.Step(5);
-        Assert.Equal(shown, page.redDot.gameObject.activeSelf);
+        host.Step();
+        Assert.Equal(!shown, page.redDot.gameObject.activeSelf);
     }
 
     [Fact]

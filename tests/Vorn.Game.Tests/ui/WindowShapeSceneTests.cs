@@ -72,6 +72,15 @@ public sealed class WindowShapeSceneTests
         var host = Host(w, h, store);
         var problems = OutsideTheColumn(host, "start", w, h);
 
+        // The diamonds video over the start page keeps to the column as well, once one has loaded.
+        host.Step(120);
+        Click(host, host.Scene.Find<VornStartPage>()!.transform.Find("DiamondVideo")!.gameObject);
+        Assert.True(host.StepUntil(() => host.Scene.Find<HouseAdVideo>()?.IsPlaying == true, 300), "no video");
+        host.Step(30);
+        problems.AddRange(OutsideTheColumn(host, "video", w, h));
+        Click(host, host.Scene.Find<HouseAdVideo>()!.SkipButton.gameObject);
+        Assert.False(host.Scene.Find<HouseAdVideo>()!.IsPlaying);
+
         Click(host, host.Scene.Find<VornStartPage>()!.transform.Find("Gallery")!.gameObject);
         var shop = host.Scene.Find<VornShop>();
         Assert.NotNull(shop);

@@ -11,6 +11,7 @@ public sealed class SettingsMutationTests : IDisposable
     {
         ("appId", "\"my-app\""), ("rewardedUnitId", "\"my-unit\""), ("platform", "\"GOOGLEPLAY\""), ("adsEnabled", "false"),
         ("adLoadSeconds", "2.5"), ("cameraShake", "false"), ("windowWidth", "700"), ("windowHeight", "1200"),
+        ("volume", "0.4"), ("fullScreen", "true"),
     };
 
     private readonly DirectoryInfo dir = Directory.CreateTempSubdirectory("vorn-settings-");
@@ -28,9 +29,10 @@ public sealed class SettingsMutationTests : IDisposable
         s.Game.AppId, s.Game.RewardedUnitId, s.Game.Platform.ToString(), s.Game.AdsEnabled.ToString(),
         s.Game.AdLoadSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture), s.Game.CameraShake.ToString(),
         s.WindowWidth.ToString(System.Globalization.CultureInfo.InvariantCulture), s.WindowHeight.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        s.Game.Volume.ToString(System.Globalization.CultureInfo.InvariantCulture), s.Game.FullScreen.ToString(),
     };
 
-    private static readonly string[] SavedValues = { "my-app", "my-unit", "GOOGLEPLAY", "False", "2.5", "False", "700", "1200" };
+    private static readonly string[] SavedValues = { "my-app", "my-unit", "GOOGLEPLAY", "False", "2.5", "False", "700", "1200", "0.4", "True" };
     private static readonly string[] Defaults = Read(new DesktopSettings());
 
     internal static IEnumerable<(string Name, byte[] Bytes, int Changed)> Generate(string family)
@@ -83,8 +85,10 @@ public sealed class SettingsMutationTests : IDisposable
                 return isString && inner.Trim().Length > 0 ? inner : null;
             case "platform":
                 return isString && Enum.TryParse<Vorn.Game.ANDROID_PLATFORM>(inner, true, out var p) && Enum.IsDefined(p) && !int.TryParse(inner, out _) ? p.ToString() : null;
-            case "adsEnabled" or "cameraShake":
+            case "adsEnabled" or "cameraShake" or "fullScreen":
                 return raw is "true" ? "True" : raw is "false" ? "False" : null;
+            case "volume":
+                return !isString && double.TryParse(raw, System.Globalization.NumberStyles.Float, inv, out var v) && v >= 0 && v <= 1 ? ((float)v).ToString(inv) : null;
             case "adLoadSeconds":
                 return !isString && double.TryParse(raw, System.Globalization.NumberStyles.Float, inv, out var d) && d >= 0 && d <= 600 ? ((float)d).ToString(inv) : null;
             default:
