@@ -59,7 +59,7 @@ public sealed partial class UiContent
 
         page.btnSettings = Press(Picture(s, "Settings", t, 105, -105, 140, 140, Icons.Settings, anchor: TopLeft), page.OnClickSettings);
         // Shown by the page only when there is a best run to watch.
-        page.btnWatchBest = TextButton(s, "WatchBest", t, 0, -590, 440, 104, Color.Black.WithAlpha(0.28f), "WATCH BEST", page.OnClickWatchBest, Top);
+        page.btnWatchBest = TextButton(s, "WatchBest", t, 235, -250, 380, 96, Color.Black.WithAlpha(0.28f), "WATCH BEST", page.OnClickWatchBest, TopLeft);
 
         var gallery = Picture(s, "Gallery", t, 300, ButtonRowY, 170, 170, Icons.Gallery, anchor: Bottom);
         page.btnGallery = Press(gallery, page.OnClickGallery);

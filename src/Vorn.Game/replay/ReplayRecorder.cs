@@ -90,19 +90,18 @@ public sealed class ReplayRecorder : IInputSource
     }
 
     /// <summary>
-    /// The tape of the game so far. With <paramref name="featureOpenRun"/> a run still being played counts as ended
-    /// here and is the one featured; otherwise the whole game is.
+    /// The tape of the game so far, a run still being played counted as ending here. With
+    /// <paramref name="featureOpenRun"/> that run is the one featured; otherwise the whole game is.
     /// </summary>
     public ReplayTape Snapshot(GameStats stats, bool featureOpenRun)
     {
-        if (featureOpenRun && RunOpen && !Full)
+        var tape = Tape(stats, -1);
+        if (RunOpen && !Full)
         {
-            var tape = Tape(stats, -1);
             tape.Runs.Add(new ReplayRun(openStart, Steps, stats.score));
-            tape.Featured = tape.Runs.Count - 1;
-            return tape;
+            if (featureOpenRun) tape.Featured = tape.Runs.Count - 1;
         }
-        return Tape(stats, -1);
+        return tape;
     }
 
     private ReplayTape Tape(GameStats stats, int featured)
