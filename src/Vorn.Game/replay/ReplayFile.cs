@@ -47,19 +47,28 @@ public static class ReplayFile
     private const int FixedBytes = 8 + 1 + 4 + 4 + 4;
 
     /// <summary>The file's bytes for a tape.</summary>
-    public static byte[] Encode(ReplayTape tape)
+    public static byte[] Encode(ReplayTape tape) => Seal(Body(tape), tape.Version);
+
+    /// <summary>The tape's body, unpacked: what the file packs.</summary>
+    public static byte[] Body(ReplayTape tape)
     {
         var body = new ReplayWriter(tape.StepLength + 4096);
         WriteBody(body, tape);
-        using var packed = new MemoryStream(body.Length / 2 + 64);
-        using (var z = new DeflateStream(packed, CompressionLevel.Fastest, leaveOpen: true)) z.Write(body.Buffer, 0, body.Length);
+        return body.ToArray();
+    }
 
-        var version = Encoding.UTF8.GetBytes(tape.Version);
-        if (version.Length > MaxVersionBytes) Array.Resize(ref version, MaxVersionBytes);
-        var file = new ReplayWriter((int)packed.Length + FixedBytes + version.Length);
+    /// <summary>A file holding <paramref name="body"/> as recorded by <paramref name="version"/>: the opening, the packed body and the checksum.</summary>
+    public static byte[] Seal(byte[] body, string version)
+    {
+        using var packed = new MemoryStream(body.Length / 2 + 64);
+        using (var z = new DeflateStream(packed, CompressionLevel.Fastest, leaveOpen: true)) z.Write(body, 0, body.Length);
+
+        var v = Encoding.UTF8.GetBytes(version);
+        if (v.Length > MaxVersionBytes) Array.Resize(ref v, MaxVersionBytes);
+        var file = new ReplayWriter((int)packed.Length + FixedBytes + v.Length);
         file.Bytes(Magic);
-        file.Byte((byte)version.Length);
-        file.Bytes(version);
+        file.Byte((byte)v.Length);
+        file.Bytes(v);
         file.UInt32((uint)body.Length);
         file.UInt32((uint)packed.Length);
         file.Bytes(packed.GetBuffer().AsSpan(0, (int)packed.Length));
