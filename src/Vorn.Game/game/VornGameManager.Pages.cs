@@ -30,9 +30,7 @@ public sealed partial class VornGameManager
         VornPage.Start => startPrefab,
         VornPage.Shop => shopPrefab,
         VornPage.Over => overPrefab,
-        VornPage.Pause => pausePrefab,
-        VornPage.Settings => settingsPrefab,
-        _ => null,
+        _ => pageTemplates?.Invoke(page),
     };
 
     internal void OnChangePage(string name)
