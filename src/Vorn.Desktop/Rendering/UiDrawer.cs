@@ -274,7 +274,10 @@ public sealed unsafe class UiDrawer : IDisposable
     {
         float r = MathF.Max(1, size * txt.outlineWidth);
         var oc = txt.outlineColor;
-        var shade = SceneRenderer.ToRl(new Vorn.Engine.Color(oc.r, oc.g, oc.b, oc.a * txt.color.a));
+        // The stamps overlap, so their coverage adds up: as the text fades, its outline fades faster, or a
+        // half-faded label would read as a hollow outline.
+        float fade = txt.color.a;
+        var shade = SceneRenderer.ToRl(new Vorn.Engine.Color(oc.r, oc.g, oc.b, oc.a * fade * fade * fade));
         for (int i = 0; i < OutlineSteps; i++)
         {
             float a = i * MathF.PI * 2 / OutlineSteps;

@@ -22,8 +22,8 @@ public sealed partial class UiContent
     /// <summary>Widest the run's diamond counter grows; the score in the middle of the top row gives way to it.</summary>
     public const float CounterWidest = 320f;
 
-    private const float ScoreY = -98f;
-    private const float ScoreText = 140f;
+    private const float ScoreY = -92f;
+    private const float ScoreText = 128f;
 
     // Left end of the best score's line under the diamond counter, from the top-right corner: room for seven digits.
     private const float BestX = -390f;

@@ -37,6 +37,17 @@ public sealed partial class UiContent
     /// <summary>The settings overlay; carries a <see cref="VornSettingsPage"/>.</summary>
     public Prefab settingsPrefab { get; }
 
+    /// <summary>The template of a page or overlay, or null when there is none.</summary>
+    public Prefab? Template(VornPage page) => page switch
+    {
+        VornPage.Start => startPrefab,
+        VornPage.Shop => shopPrefab,
+        VornPage.Over => overPrefab,
+        VornPage.Pause => pausePrefab,
+        VornPage.Settings => settingsPrefab,
+        _ => null,
+    };
+
     /// <summary>The floating score; carries a <see cref="VornFloatScore"/>.</summary>
     public Prefab scorePrefab { get; }
 

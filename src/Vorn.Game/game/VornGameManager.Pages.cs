@@ -30,9 +30,7 @@ public sealed partial class VornGameManager
         VornPage.Start => startPrefab,
         VornPage.Shop => shopPrefab,
         VornPage.Over => overPrefab,
-        VornPage.Pause => pausePrefab,
-        VornPage.Settings => settingsPrefab,
-        _ => null,
+        _ => pageTemplates?.Invoke(page),
     };
 
     internal void OnChangePage(string name)
@@ -85,6 +83,7 @@ public sealed partial class VornGameManager
         var page = Pages.Open<VornPausePage>(VornPage.Pause);
         if (page == null) return;
         Time.Pause(pauseHold);
+        scene.Log.Info("PauseRun");
         page.OnResume += ResumeRun;
         page.OnVibrate += OnClickVibrate;
         page.OnSettings += OpenSettings;
@@ -94,8 +93,10 @@ public sealed partial class VornGameManager
     /// <summary>Closes the pause overlay (and the settings over it) and lets the run go on.</summary>
     public void ResumeRun()
     {
+        if (!Time.IsPausedBy(pauseHold)) return;
         Pages.Close(VornPage.Pause);
         Time.Resume(pauseHold);
+        scene.Log.Info("ResumeRun");
     }
 
     // Ends the run as "No thanks" does: best score kept, back to the start page. A fireball or rocket goes out with it.

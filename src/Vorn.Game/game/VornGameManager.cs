@@ -50,11 +50,8 @@ public sealed partial class VornGameManager : Component
     /// <summary>The game-over page; carries a <see cref="VornOverPage"/>.</summary>
     public Prefab overPrefab = null!;
 
-    /// <summary>The pause overlay; carries a <see cref="VornPausePage"/>.</summary>
-    public Prefab? pausePrefab;
-
-    /// <summary>The settings overlay; carries a <see cref="VornSettingsPage"/>.</summary>
-    public Prefab? settingsPrefab;
+    /// <summary>The templates of the other pages and overlays (pause, settings), by page; null shows none of them.</summary>
+    public Func<VornPage, Prefab?>? pageTemplates;
 
     /// <summary>Root element of the in-game display; shown only during a run.</summary>
     public GameObject gameUI = null!;

@@ -56,8 +56,7 @@ public static class VornSceneBuilder
             gm.startPrefab = content.Ui.startPrefab;
             gm.shopPrefab = content.Ui.shopPrefab;
             gm.overPrefab = content.Ui.overPrefab;
-            gm.pausePrefab = content.Ui.pausePrefab;
-            gm.settingsPrefab = content.Ui.settingsPrefab;
+            gm.pageTemplates = content.Ui.Template;
             gm.Settings = game.Options.Settings;
             gm.Window = game.Options.Window;
             gm.gameUI = ui.GameUi;

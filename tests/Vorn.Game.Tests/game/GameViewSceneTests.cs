@@ -87,8 +87,10 @@ public class GameViewSceneTests
         var cam = host.Manager.mainCamera;
         float h = host.Scene.ScreenSize.Y;
         var p = ball.transform.Position;
-        float top = h - cam.WorldToScreenPoint(p + new Vector3(0, BallContent.BallRadius, 0)).Y;
-        float bottom = h - cam.WorldToScreenPoint(p - new Vector3(0, BallContent.BallRadius, 0)).Y;
+        // Its dark edge ring included: no text may cover that either.
+        float reach = BallContent.BallRadius * ball.GetComponent<VornBallLook>()!.EdgeScale;
+        float top = h - cam.WorldToScreenPoint(p + new Vector3(0, reach, 0)).Y;
+        float bottom = h - cam.WorldToScreenPoint(p - new Vector3(0, reach, 0)).Y;
         return (top, bottom);
     }
 
