@@ -24,6 +24,8 @@ public sealed class Options
         "  --headless          no window: step at 1/60 s as fast as possible, print a JSON summary\n" +
         "  --data-dir DIR      where progress, settings and the log live\n" +
         "  --window WxH        initial window size, e.g. 540x960\n" +
+        "  --record FILE       also write the game played to FILE as a replay\n" +
+        "  --replay FILE       play a replay (headless: print its summary, exit 4 if it differs)\n" +
         "  --version           print the version and exit\n" +
         "  --help              show this text";
 
@@ -50,6 +52,12 @@ public sealed class Options
 
     /// <summary>Initial window height asked for, or null.</summary>
     public int? WindowHeight { get; private set; }
+
+    /// <summary>A file the game played is also written to as a replay, or null.</summary>
+    public string? Record { get; private set; }
+
+    /// <summary>A replay file to play, or null.</summary>
+    public string? Replay { get; private set; }
 
     /// <summary>The usage text was asked for.</summary>
     public bool Help { get; private set; }
@@ -105,6 +113,20 @@ public sealed class Options
                     {
                         if (shot.Trim().Length == 0) o.Reject("--screenshot: empty file name; no screenshot");
                         else o.Screenshot = shot;
+                    }
+                    break;
+                case "--record":
+                    if (o.Value(args, ref i, name, inline) is { } record)
+                    {
+                        if (record.Trim().Length == 0) o.Reject("--record: empty file name; nothing recorded to a file");
+                        else o.Record = record;
+                    }
+                    break;
+                case "--replay":
+                    if (o.Value(args, ref i, name, inline) is { } replay)
+                    {
+                        if (replay.Trim().Length == 0) o.Reject("--replay: empty file name; no replay");
+                        else o.Replay = replay;
                     }
                     break;
                 case "--data-dir":

@@ -12,6 +12,12 @@ public static class Program
     /// <summary>Exit code when another copy already runs on the same data folder.</summary>
     public const int ExitSecondInstance = 3;
 
+    /// <summary>Exit code of a headless replay whose result differs from the recorded one.</summary>
+    public const int ExitReplayDiffers = 4;
+
+    /// <summary>Exit code of a headless replay that cannot be played (another version, a damaged file).</summary>
+    public const int ExitReplayUnplayable = 5;
+
     /// <summary>Runs the game.</summary>
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
@@ -55,26 +61,67 @@ public static class Program
             return ExitSecondInstance;
         }
 
-        int seed = options.Seed ?? (options.Headless ? 1 : Environment.TickCount & int.MaxValue);
-        var gameOptions = new GameOptions
-        {
-            Seed = seed,
-            Store = session.Store,
-            Log = log,
-            Settings = session.Settings.Game,
-            Autoplay = options.Autoplay,
-            // Headless runs in memory are tools, not players: nobody to tell.
-            ProgressIsTemporary = session.Folder != null && session.DataIsTemporary,
-        };
+        var replays = new ReplayKeeper(session.Folder?.Path, options.Replay != null ? null : options.Record, log);
+        if (options.Replay != null && (options.Seed != null || options.Autoplay || options.Record != null))
+            log.Error("option rejected: --seed, --autoplay and --record do not apply to a replay, which plays as it was recorded; ignored");
         if (options.Headless)
         {
             if (options.Screenshot != null) log.Error("option rejected: --screenshot needs a window; ignored with --headless");
+            if (options.Replay != null) return HeadlessReplay(options, replays, log, stdout, signals);
+            var gameOptions = PlayerOptions(options, session, options.Seed ?? 1);
             if (options.WindowWidth is int w && options.WindowHeight is int h) gameOptions.ScreenSize = new System.Numerics.Vector2(w, h);
+            replays.Prepare(gameOptions);
             var game = VornGame.Create(gameOptions);
-            int code = HeadlessRunner.Run(game, options.FrameLimit, seed, stdout, () => signals.Requested != null);
+            replays.Attach(game);
+            int code = HeadlessRunner.Run(game, options.FrameLimit, gameOptions.Seed, stdout, () => signals.Requested != null);
+            replays.Finish(game);
             if (signals.Requested is { } stopped) log.Info(WindowHost.ClosingLine(stopped));
             return code;
         }
-        return WindowHost.Run(options, session, gameOptions, signals);
+        ReplayTape? first = options.Replay != null ? LoadReplay(options.Replay, replays, log) : null;
+        return WindowHost.Run(options, session, seed => PlayerOptions(options, session, seed), signals, replays, first);
+    }
+
+    /// <summary>What a player's game of this session is built from (the window adds its input and size).</summary>
+    public static GameOptions PlayerOptions(Options options, HostSession session, int seed) => new()
+    {
+        Seed = seed,
+        Store = session.Store,
+        Log = session.Log,
+        Settings = session.Settings.Game,
+        Autoplay = options.Autoplay,
+        // Headless runs in memory are tools, not players: nobody to tell.
+        ProgressIsTemporary = session.Folder != null && session.DataIsTemporary,
+    };
+
+    private static ReplayTape? LoadReplay(string path, ReplayKeeper replays, Log log)
+    {
+        var tape = replays.Load(path, out string problem);
+        if (tape == null) log.Error($"replay {path} does not play: {problem}");
+        return tape;
+    }
+
+    // Plays a replay without a window, prints its summary and checks it against the recorded result.
+    private static int HeadlessReplay(Options options, ReplayKeeper replays, Log log, TextWriter stdout, CloseSignals signals)
+    {
+        string path = options.Replay!;
+        if (LoadReplay(path, replays, log) is not { } tape) return ExitReplayUnplayable;
+        var game = VornGame.Create(tape.GameOptions(log));
+        int steps = options.Frames is int f ? Math.Min(f, tape.Steps) : tape.Steps;
+        HeadlessRunner.Run(game, steps, tape.Seed, stdout, () => signals.Requested != null);
+        int played = game.Player!.Played;
+        if (played < tape.Steps)
+        {
+            log.Info($"replay {path}: stopped after {played} of its {tape.Steps} steps; not compared with the recording");
+            return 0;
+        }
+        var differences = tape.DifferencesFrom(game.Stats);
+        if (differences.Count > 0)
+        {
+            log.Error($"replay {path} differs from its recording after {played} steps: {string.Join(", ", differences)}");
+            return ExitReplayDiffers;
+        }
+        log.Info($"replay {path}: {played} steps, the same as recorded (score {game.Stats.score})");
+        return 0;
     }
 }

@@ -25,7 +25,8 @@ public static partial class WindowHost
     /// Opens the window and runs the game until it is closed, a signal asks it to close, or the frame limit is
     /// reached; each way ends the same (settings saved, progress flushed).
     /// </summary>
-    public static int Run(Options options, HostSession session, GameOptions gameOptions, CloseSignals? signals = null)
+    public static int Run(Options options, HostSession session, Func<int, GameOptions> playerOptions, CloseSignals? signals = null,
+        ReplayKeeper? replays = null, ReplayTape? replay = null)
     {
         var log = session.Log;
         var settings = session.Settings;
@@ -53,23 +54,31 @@ public static partial class WindowHost
         // Full screen is a borderless window over the desktop at its own resolution; the windowed size stays remembered.
         if (settings.Game.FullScreen) SetFullScreen(true);
         var input = new DesktopInput(new RaylibDevices());
-        gameOptions.Input = input;
-        gameOptions.Window = new GameWindow(session);
-        gameOptions.ScreenSize = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        var window = new GameWindow(session);
         var audio = new RaylibAudio(log);
         startup.Mark(StartupTimes.Audio);
         var renderer = new SceneRenderer(log);
+        var replayView = new ReplayView();
         startup.Mark(StartupTimes.Renderer);
         log.Info(renderer.Ui.FontPath != null ? $"font: {renderer.Ui.FontPath}" : "font: none found, using the built-in font");
         icons.Wait();
-        var game = VornGame.Create(gameOptions);
-        game.Scene.Audio = audio;
+        replays ??= new ReplayKeeper(null, null, log);
+        var games = new WindowGames(seed =>
+        {
+            var o = playerOptions(seed);
+            o.Input = input;
+            o.Window = window;
+            o.ScreenSize = new Vector2(Math.Max(1, Raylib.GetRenderWidth()), Math.Max(1, Raylib.GetRenderHeight()));
+            return o;
+        }, replays, log, options.Seed, g => g.Scene.Audio = audio);
+        if (replay != null) games.StartReplay(replay, options.Replay ?? "the replay");
+        else games.StartPlayer();
         startup.Mark(StartupTimes.Game);
 
         int limit = options.FrameLimit;
         int frames = 0;
         var gate = new PauseGate();
-        var loop = new FixedStepLoop(() => game.Step(FixedStepLoop.StepSeconds));
+        var loop = new FixedStepLoop(games.Step);
         var pace = new FramePacer(() =>
         {
             Raylib.PollInputEvents();
@@ -90,11 +99,12 @@ public static partial class WindowHost
             }
             input.NextFrame();
             bool step = gate.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
-            // A run the player turns away from waits for them under the pause overlay.
-            if (gate.Leaving) game.PauseRun();
+            // A run the player turns away from waits for them under the pause overlay; a replay keeps its own.
+            if (gate.Leaving && !games.IsReplay) games.Game.PauseRun();
 
             int rw = Math.Max(1, Raylib.GetRenderWidth()), rh = Math.Max(1, Raylib.GetRenderHeight());
-            game.Scene.ScreenSize = new Vector2(rw, rh);
+            // A replay keeps the screen it was recorded on: its layout and hit tests depend on it.
+            if (!games.IsReplay) games.Game.Scene.ScreenSize = new Vector2(rw, rh);
             input.PixelScale = rw / (float)Math.Max(1, Raylib.GetScreenWidth());
             long now = Stopwatch.GetTimestamp();
             double elapsed = Stopwatch.GetElapsedTime(lastFrame, now).TotalSeconds;
@@ -108,11 +118,14 @@ public static partial class WindowHost
                     input.Reset();
                     input.Sample();
                 }
-                loop.Frame(elapsed);
+                games.Frame(loop, elapsed);
+                games.AfterFrame(input);
             }
+            var game = games.Game;
 
             Raylib.BeginDrawing();
-            renderer.Draw(game.Scene, rw, rh, input.PixelScale);
+            if (games.Badge is { } badge) replayView.Draw(renderer, game.Scene, rw, rh, input.PixelScale, badge);
+            else renderer.Draw(game.Scene, rw, rh, input.PixelScale);
             frames++;
             bool last = limit > 0 && frames >= limit;
             if (last && !screenshotDone) screenshotDone = Screenshot(options.Screenshot!, log);
@@ -130,20 +143,25 @@ public static partial class WindowHost
                 settings.WindowHeight = Math.Clamp(Raylib.GetScreenHeight(), Options.MinWindowSide, Options.MaxWindowSide);
             }
             if (last) break;
-            closing |= pace.Wait(game.Scene.Time.targetFrameRate);
+            closing |= pace.Wait(games.Game.Scene.Time.targetFrameRate);
         }
         log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"window: {frames} frames drawn, {loop.Steps} steps, {loop.Dropped} dropped after stalls; the drag turned the tower {game.Stats.dragDegrees:0.0}°"));
+            $"window: {frames} frames drawn, {loop.Steps} steps, {loop.Dropped} dropped after stalls; the drag turned the tower {games.Game.Stats.dragDegrees:0.0}°"));
         if (!screenshotDone)
         {
             // Closed before the frame limit: draw the final state once more to capture it.
             Raylib.BeginDrawing();
-            renderer.Draw(game.Scene, Math.Max(1, Raylib.GetRenderWidth()), Math.Max(1, Raylib.GetRenderHeight()), input.PixelScale);
+            int rw = Math.Max(1, Raylib.GetRenderWidth()), rh = Math.Max(1, Raylib.GetRenderHeight());
+            if (games.Badge is { } badge) replayView.Draw(renderer, games.Game.Scene, rw, rh, input.PixelScale, badge);
+            else renderer.Draw(games.Game.Scene, rw, rh, input.PixelScale);
             Screenshot(options.Screenshot!, log);
             Raylib.EndDrawing();
         }
-        log.Info(ClosingLine(signals?.Requested));
+        games.Finish();
+        // During a replay the singletons are the replay's: the player's progress is in their own store.
+        log.Info(games.IsReplay ? ClosingLine(signals?.Requested, session.Store.GetInt("diamond"), session.Store.GetInt("score")) : ClosingLine(signals?.Requested));
         session.SaveSettings();
+        replayView.Dispose();
         renderer.Dispose();
         audio.Dispose();
         Raylib.CloseWindow();
@@ -166,11 +184,13 @@ public static partial class WindowHost
     }
 
     /// <summary>The line a closing game logs: why, and what it is about to save.</summary>
-    public static string ClosingLine(string? signal)
+    public static string ClosingLine(string? signal) => ClosingLine(signal, VornGameData.Instance.diamond, VornGameData.Instance.score);
+
+    /// <summary>The line a closing game logs, with the player's diamonds and best score given.</summary>
+    public static string ClosingLine(string? signal, int diamonds, int best)
     {
-        var data = VornGameData.Instance;
         string why = signal != null ? $" on {signal}" : "";
-        return $"closing{why}: {data.diamond} diamonds, best score {data.score}; saving settings and progress";
+        return $"closing{why}: {diamonds} diamonds, best score {best}; saving settings and progress";
     }
 
     // Every event poll is followed by a look at the devices, so no press between two drawn frames is lost. Raylib

@@ -43,6 +43,9 @@ public sealed unsafe class UiDrawer : IDisposable
         LoadFont();
     }
 
+    /// <summary>The font texts are drawn in.</summary>
+    public Font Font => font;
+
     /// <summary>The font file in use, or null for Raylib's built-in font.</summary>
     public string? FontPath { get; private set; }
 

@@ -1,7 +1,7 @@
 namespace Vorn.Engine;
 
 /// <summary>The common CRC-32 (the one of zip and PNG): catches every change of up to four bytes in a row.</summary>
-internal static class Crc32
+public static class Crc32
 {
     private static readonly uint[] Table = MakeTable();
 

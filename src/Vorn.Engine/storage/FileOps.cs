@@ -100,6 +100,34 @@ public class FileOps
         fs.Flush(true);
     }
 
+    /// <summary>
+    /// Replaces <paramref name="target"/> whole: the bytes go to a fresh temporary file beside it (whatever was there,
+    /// a leftover or a planted link, is removed first), are flushed, and the file is renamed over the target. On a
+    /// failure the temporary file is cleared away and the error thrown; the target then holds what it held before.
+    /// </summary>
+    public void ReplaceWhole(string target, byte[] bytes, string tempSuffix = ".tmp")
+    {
+        string tmp = target + tempSuffix;
+        try
+        {
+            Delete(tmp);
+            WriteNew(tmp, bytes);
+            Replace(tmp, target);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            try
+            {
+                Delete(tmp);
+            }
+            catch (Exception e2) when (e2 is IOException or UnauthorizedAccessException)
+            {
+                // The next write clears it anyway.
+            }
+            throw;
+        }
+    }
+
     /// <summary>Renames <paramref name="from"/> over <paramref name="to"/> in one step.</summary>
     public virtual void Replace(string from, string to) => File.Move(from, to, overwrite: true);
 

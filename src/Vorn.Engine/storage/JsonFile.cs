@@ -296,29 +296,7 @@ public sealed class JsonFile
         inPlace = true;
     }
 
-    private void Put(string target, byte[] bytes)
-    {
-        string tmp = target + TempSuffix;
-        try
-        {
-            // Whatever is there (a leftover, or a link planted to redirect the write) goes; the new file is created fresh.
-            ops.Delete(tmp);
-            ops.WriteNew(tmp, bytes);
-            ops.Replace(tmp, target);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            try
-            {
-                ops.Delete(tmp);
-            }
-            catch (Exception e2) when (e2 is IOException or UnauthorizedAccessException)
-            {
-                // The next write clears it anyway.
-            }
-            throw;
-        }
-    }
+    private void Put(string target, byte[] bytes) => ops.ReplaceWhole(target, bytes, TempSuffix);
 
     // Sets a damaged file aside; says where, for the log line.
     private string SetAside(string path, bool copy)

@@ -58,6 +58,10 @@ public sealed partial class UiContent
         Press(video, static () => VornGameManager.Instance?.onAdAwardClick());
 
         page.btnSettings = Press(Picture(s, "Settings", t, 105, -105, 140, 140, Icons.Settings, anchor: TopLeft), page.OnClickSettings);
+        // Shown by the page only when there is a best run to watch.
+        var watch = Panel(s, "WatchBest", t, 225, -245, 360, 88, Color.Black.WithAlpha(0.28f), 44, true, TopLeft);
+        Label(s, "Label", watch.transform, 0, 0, 320, 80, "WATCH BEST", UiStyle.SmallText + 4, Color.White);
+        page.btnWatchBest = Press(watch, page.OnClickWatchBest);
 
         var gallery = Picture(s, "Gallery", t, 300, ButtonRowY, 170, 170, Icons.Gallery, anchor: Bottom);
         page.btnGallery = Press(gallery, page.OnClickGallery);

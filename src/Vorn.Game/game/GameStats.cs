@@ -52,24 +52,30 @@ public sealed class GameStats
         if (level > maxLevel) maxLevel = level;
     }
 
+    /// <summary>The counters the summary prints, by name, in summary order.</summary>
+    public List<KeyValuePair<string, long>> Counters() =>
+    [
+        new("runs", runs),
+        new("deaths", deaths),
+        new("continues", continues),
+        new("bounces", bounces),
+        new("passes", passes),
+        new("smashes", smashes),
+        new("fireballs", fireballs),
+        new("rockets", rockets),
+        new("diamonds", diamonds),
+        new("maxLevel", maxLevel),
+        new("score", score),
+        new("bestScore", bestScore),
+        new("ringsMin", ringsMin == int.MaxValue ? 0 : ringsMin),
+        new("ringsMax", ringsMax),
+        new("exceptions", exceptions),
+    ];
+
     /// <summary>The counters as JSON members (without braces), in summary order.</summary>
     public void AppendJson(StringBuilder sb)
     {
-        void F(string name, long v) => sb.Append('"').Append(name).Append("\":").Append(v.ToString(CultureInfo.InvariantCulture)).Append(',');
-        F("runs", runs);
-        F("deaths", deaths);
-        F("continues", continues);
-        F("bounces", bounces);
-        F("passes", passes);
-        F("smashes", smashes);
-        F("fireballs", fireballs);
-        F("rockets", rockets);
-        F("diamonds", diamonds);
-        F("maxLevel", maxLevel);
-        F("score", score);
-        F("bestScore", bestScore);
-        F("ringsMin", ringsMin == int.MaxValue ? 0 : ringsMin);
-        F("ringsMax", ringsMax);
-        F("exceptions", exceptions);
+        foreach (var (name, v) in Counters())
+            sb.Append('"').Append(name).Append("\":").Append(v.ToString(CultureInfo.InvariantCulture)).Append(',');
     }
 }

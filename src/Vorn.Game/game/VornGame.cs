@@ -44,6 +44,24 @@ public sealed class GameOptions
 
     /// <summary>True when <see cref="CatalogueOverride"/> should be applied.</summary>
     public bool OverrideCatalogue { get; set; }
+
+    /// <summary>The game's version, stamped on its recordings.</summary>
+    public string Version { get; set; } = "0.0.0";
+
+    /// <summary>Record the game, so each run can be replayed (<see cref="VornGame.Recorder"/>).</summary>
+    public bool Record { get; set; }
+
+    /// <summary>A recording to play instead of any input (build the options with <see cref="ReplayTape.GameOptions"/>).</summary>
+    public ReplayTape? Replay { get; set; }
+
+    /// <summary>The host keeps the best run and can show it: the start page offers to watch it once there is one.</summary>
+    public bool WatchBestOffered { get; set; }
+
+    /// <summary>A best run was kept before this game started.</summary>
+    public bool BestReplayExists { get; set; }
+
+    /// <summary>What the start page's watch-best button calls; null when nothing answers it (a replay).</summary>
+    public Action? WatchBest { get; set; }
 }
 
 /// <summary>
@@ -81,8 +99,27 @@ public sealed class VornGame
     /// <summary>Builds a fresh game and its scene; nothing has been stepped yet.</summary>
     public static VornGame Create(GameOptions options)
     {
-        if (options.Autoplay) options.Input = new AutoPlayer(options.Seed);
+        if (options.Replay != null)
+        {
+            // A replay plays its own input and nothing else; it answers no button that leaves it.
+            options.Autoplay = false;
+            options.Record = false;
+            options.WatchBest = null;
+            options.Input = new ReplayPlayer(options.Replay);
+        }
+        else if (options.Autoplay)
+        {
+            options.Input = new AutoPlayer(options.Seed);
+        }
+        var recordFrom = options.Record ? ReplayHeader(options) : null;
         var game = new VornGame(options);
+        if (recordFrom != null)
+        {
+            recordFrom.Catalogue = game.Scene.Resources.Load("config");
+            game.Recorder = new ReplayRecorder(options.Input, recordFrom, options.Log);
+            game.Scene.InputSource = game.Recorder;
+        }
+        game.Player = options.Input as ReplayPlayer;
         ResetSingletons();
         Config.Instance.curAndroidPlatform = options.Settings.Platform;
         VornGameData.Configure(options.Store, game.Scene.Resources, options.Log);
@@ -96,6 +133,26 @@ public sealed class VornGame
         return game;
     }
 
+    /// <summary>The recorder of this game, when it is recorded.</summary>
+    public ReplayRecorder? Recorder { get; private set; }
+
+    /// <summary>The recording this game plays, when it is a replay.</summary>
+    public ReplayPlayer? Player { get; private set; }
+
+    // What a recording of this game starts from, read before anything can change it.
+    private static ReplayTape ReplayHeader(GameOptions o) => new()
+    {
+        Version = o.Version,
+        Seed = o.Seed,
+        Autoplay = o.Autoplay,
+        ScreenSize = o.ScreenSize,
+        Settings = ReplayTape.CopyOf(o.Settings),
+        ProgressIsTemporary = o.ProgressIsTemporary,
+        WatchBestOffered = o.WatchBestOffered,
+        BestReplayExists = o.BestReplayExists,
+        Progress = ReplayTape.ProgressOf(o.Store),
+    };
+
     /// <summary>Forgets every singleton of the previous game.</summary>
     public static void ResetSingletons()
     {
@@ -107,7 +164,12 @@ public sealed class VornGame
     }
 
     /// <summary>Holds a run still under the pause overlay (the window lost focus or was minimised); nothing outside a run.</summary>
-    public void PauseRun() => VornGameManager.Instance?.PauseRun();
+    public void PauseRun()
+    {
+        // Between two steps, from outside the input: the recording keeps it with the next step.
+        Recorder?.NoteHostPause();
+        VornGameManager.Instance?.PauseRun();
+    }
 
     /// <summary>
     /// Runs one frame, then commits its changes of progress in one write (so a player action is saved whole or
@@ -115,11 +177,13 @@ public sealed class VornGame
     /// </summary>
     public void Step(float dt)
     {
+        if (Player != null && Player.Prepare(Scene)) VornGameManager.Instance?.PauseRun();
         Scene.Step(dt);
         Options.Store.Commit();
         var gm = VornGameManager.Instance;
         if (gm != null) Stats.SeeRings(gm.RingCount);
         Stats.exceptions = Scene.ExceptionCount;
         Stats.bestScore = VornGameData.Instance.score;
+        Recorder?.AfterStep(Stats, VornGameData.Instance.gameState);
     }
 }

@@ -16,6 +16,24 @@ public sealed partial class VornGameManager
     /// <summary>The window the game runs in, for full screen and keeping the settings; null without one.</summary>
     public IGameWindow? Window { get; set; }
 
+    /// <summary>The host keeps the best run and can show it.</summary>
+    public bool WatchBestOffered { get; set; }
+
+    /// <summary>A best run was kept before this game started.</summary>
+    public bool BestReplayExists { get; set; }
+
+    /// <summary>What the watch-best button calls; null when nothing answers it.</summary>
+    public Action? WatchBest { get; set; }
+
+    // Runs that came back to the start page: each one is kept by a host that keeps the best.
+    private int closedRuns;
+
+    /// <summary>
+    /// True when the start page shows its watch-best button: the host keeps the best run and there is one, kept
+    /// before this game or by a run of it. Only the game's own course decides, so a replay shows the same page.
+    /// </summary>
+    public bool WatchBestShown => WatchBestOffered && (BestReplayExists || closedRuns > 0);
+
     /// <summary>The pages and overlays shown now.</summary>
     internal PageHost Pages => pages ??= new PageHost(scene, gameUI, TemplateOf, OnPauseKey);
 
@@ -63,6 +81,7 @@ public sealed partial class VornGameManager
             page.OnChangePage += OnChangePage;
             page.OnStartGame += OnStartGame;
             page.OnOpenSettings += OpenSettings;
+            page.OnWatchBest += () => WatchBest?.Invoke();
         }
     }
 

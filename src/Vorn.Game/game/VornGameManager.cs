@@ -202,6 +202,7 @@ public sealed partial class VornGameManager : Component
     internal void OnCloseGame()
     {
         beat?.Cancel();
+        closedRuns++;
         ResetGame();
         // The record first, so the start page wakes showing it.
         Data.SetBestScore(score);

@@ -59,6 +59,9 @@ public static class VornSceneBuilder
             gm.pageTemplates = content.Ui.Template;
             gm.Settings = game.Options.Settings;
             gm.Window = game.Options.Window;
+            gm.WatchBestOffered = game.Options.WatchBestOffered;
+            gm.BestReplayExists = game.Options.BestReplayExists;
+            gm.WatchBest = game.Options.WatchBest;
             gm.gameUI = ui.GameUi;
             gm.ballPrefab = content.Balls.ballPrefab;
             gm.fireballPrefab = content.Balls.fireballPrefab;

@@ -35,6 +35,9 @@ public sealed class VornStartPage : Component, IVornPage
     /// <summary>The settings button.</summary>
     public Button? btnSettings;
 
+    /// <summary>The button that shows the best run again; there only when there is one to show.</summary>
+    public Button? btnWatchBest;
+
     /// <summary>The best score under the title.</summary>
     public Text? bestLabel;
 
@@ -68,6 +71,9 @@ public sealed class VornStartPage : Component, IVornPage
     /// <summary>Asks the controller to open the settings over the page.</summary>
     public event Action? OnOpenSettings;
 
+    /// <summary>Asks the controller to show the best run again.</summary>
+    public event Action? OnWatchBest;
+
     /// <summary>True while the current sweep runs left to right.</summary>
     public bool MovingRight => moveRight;
 
@@ -91,6 +97,7 @@ public sealed class VornStartPage : Component, IVornPage
         }
         foreach (var image in inkedImages) image.color = ink.WithAlpha(image.color.a);
         if (titleCard != null) titleCard.color = light ? Color.White.WithAlpha(0.8f) : UiStyle.Night.WithAlpha(0.6f);
+        btnWatchBest?.gameObject.SetActive(VornGameManager.Instance?.WatchBestShown ?? false);
     }
 
     /// <summary>Shows the red dot when something is affordable, and the switch.</summary>
@@ -184,6 +191,13 @@ public sealed class VornStartPage : Component, IVornPage
 
     /// <summary>Opens the settings.</summary>
     public void OnClickSettings() => OnOpenSettings?.Invoke();
+
+    /// <summary>Shows the best run again.</summary>
+    public void OnClickWatchBest()
+    {
+        scene.Log.Info("OnClickWatchBest");
+        OnWatchBest?.Invoke();
+    }
 
     /// <summary>Opens the shop.</summary>
     public void OnClickGallery()

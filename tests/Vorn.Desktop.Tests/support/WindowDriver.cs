@@ -10,17 +10,21 @@ namespace Vorn.Desktop.Tests;
 /// </summary>
 public sealed class WindowDriver
 {
-    public WindowDriver(int width, int height, int seed = 1, bool autoplay = false, MemoryStore? store = null)
+    public WindowDriver(int width, int height, int seed = 1, bool autoplay = false, MemoryStore? store = null, ReplayKeeper? replays = null)
     {
         Input = new DesktopInput(Devices);
-        Game = VornGame.Create(new GameOptions
+        var options = new GameOptions
         {
             Seed = seed,
             Input = autoplay ? null : Input,
             Autoplay = autoplay,
             ScreenSize = new Vector2(width, height),
             Store = store ?? new MemoryStore(),
-        });
+        };
+        // Recorded and kept as the window's games are.
+        replays?.Prepare(options);
+        Game = VornGame.Create(options);
+        replays?.Attach(Game);
         Loop = new FixedStepLoop(() => Game.Step(FixedStepLoop.StepSeconds));
     }
 
