@@ -96,6 +96,11 @@ public static class GameFrames
                 if (sides != Sides.Game) result.Baseline.Add(new FrameTimes(framesPerBlock));
             }
             game.Step(1f / 60f);
+            if (Environment.GetEnvironmentVariable("VORN_BENCH_NO_FX") == "1")
+            {
+                foreach (var c in game.Scene.AllComponents)
+                    if (c is ParticleEffect or TrailRenderer) c.enabled = false;
+            }
             bool last = f == total - 1;
             var snap = sides != Sides.Game ? SceneSnapshot.From(game.Scene) : null;
             bool gameFirst = f % 2 == 0;
@@ -150,6 +155,8 @@ public static class GameFrames
             foreach (var cv in scene.Canvases) cv.gameObject.SetActive(false);
         foreach (var r in scene.Renderers)
         {
+            // Everything lit per pixel, as before some surfaces were lit per vertex: for comparing the looks.
+            if (Environment.GetEnvironmentVariable("VORN_BENCH_PIXEL_LIGHT") == "1" && r.sharedMaterial is { } all) all.lightPerVertex = false;
             if (r.mesh?.Name != "BackWall") continue;
             if (Environment.GetEnvironmentVariable("VORN_BENCH_NO_BACK") == "1") r.enabled = false;
             if (Environment.GetEnvironmentVariable("VORN_BENCH_FLAT_BACK") == "1" && r.material is { } m) m.unlit = true;

@@ -27,6 +27,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     public const int SweepEveryFrames = 600;
 
     private readonly LitShader shader;
+    private readonly VertexLitShader vertexLit;
     private readonly GpuMeshCache meshes = new();
     private readonly TextureCache textures = new();
     private readonly Dictionary<BatchKey, Batch> batches = new();
@@ -45,6 +46,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     {
         shader = new LitShader();
         if (!shader.IsValid) log.Error("renderer: the lit shader did not compile; drawing unlit");
+        vertexLit = new VertexLitShader();
         material = Raylib.LoadMaterialDefault();
         if (shader.IsValid) material.Shader = shader.Shader;
         white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -101,6 +103,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         var fog = cam.fogColor;
         if (shader.IsValid) shader.SetFrame(ToLight, LightColor, AmbientColor, eye, new Vector3(fog.r, fog.g, fog.b), cam.fogStart, cam.fogEnd);
+        if (vertexLit.IsValid) vertexLit.SetFrame(ToLight, LightColor, AmbientColor, eye, new Vector3(fog.r, fog.g, fog.b), cam.fogStart, cam.fogEnd);
 
         foreach (var b in active)
         {
@@ -139,7 +142,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             if (mesh == null || mat == null || !r.isActiveAndEnabled || mat.color.a <= 0.001f) continue;
             var world = r.transform.LocalToWorld;
             bool mirrored = GlSpace.IsMirrored(world);
-            var key = new BatchKey(mesh.Id, mat.color, mat.metallic, mat.emission, mat.unlit, mat.texture?.Id ?? 0, mirrored);
+            var key = new BatchKey(mesh.Id, mat.color, mat.metallic, mat.emission, mat.unlit, mat.texture?.Id ?? 0, mirrored, mat.lightPerVertex);
             if (!batches.TryGetValue(key, out var batch))
             {
                 batch = new Batch(key);
@@ -183,7 +186,16 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             InstancesDrawn += count;
             return;
         }
-        shader.SetMaterial(new Vector4(c.r, c.g, c.b, c.a), mat.metallic, mat.emission, mat.unlit, cull == CullMode.None);
+        if (mat.lightPerVertex && vertexLit.IsValid)
+        {
+            material.Shader = vertexLit.Shader;
+            vertexLit.SetMaterial(new Vector4(c.r, c.g, c.b, c.a), mat.metallic, mat.emission, mat.unlit, cull == CullMode.None);
+        }
+        else
+        {
+            material.Shader = shader.Shader;
+            shader.SetMaterial(new Vector4(c.r, c.g, c.b, c.a), mat.metallic, mat.emission, mat.unlit, cull == CullMode.None);
+        }
         // Raylib wants column-vector matrices: System.Numerics' row-vector ones go in transposed.
         for (int i = 0; i < count; i++) worlds[i] = Matrix4x4.Transpose(worlds[i]);
         Raylib.DrawMeshInstanced(b.Mesh.Mesh, material, worlds, count);
@@ -222,10 +234,11 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         DisposeEffects();
         meshes.Dispose();
         textures.Dispose();
+        vertexLit.Dispose();
         shader.Dispose();
     }
 
-    private readonly record struct BatchKey(int MeshId, EColor Color, float Metallic, float Emission, bool Unlit, int TextureId, bool Mirrored);
+    private readonly record struct BatchKey(int MeshId, EColor Color, float Metallic, float Emission, bool Unlit, int TextureId, bool Mirrored, bool PerVertex);
 
     private sealed class Batch
     {

@@ -30,6 +30,13 @@ public sealed class Material
     /// <summary>Draw without lighting (flat colour).</summary>
     public bool unlit { get; set; }
 
+    /// <summary>
+    /// Light, highlight and fog worked out per vertex and blended across the faces: for surfaces whose normals turn
+    /// slowly or not at all across a face (large curved walls, flat-faced pieces), where it looks the same for much
+    /// less work per pixel.
+    /// </summary>
+    public bool lightPerVertex { get; set; }
+
     /// <summary>Drawn after opaque surfaces, back to front.</summary>
     public bool IsTransparent => color.a < 0.999f;
 
@@ -42,8 +49,9 @@ public sealed class Material
         texture = other.texture;
         emission = other.emission;
         unlit = other.unlit;
+        lightPerVertex = other.lightPerVertex;
     }
 
     /// <summary>A copy that can change without touching this one.</summary>
-    public Material Clone() => new(name, color, metallic, texture) { emission = emission, unlit = unlit };
+    public Material Clone() => new(name, color, metallic, texture) { emission = emission, unlit = unlit, lightPerVertex = lightPerVertex };
 }

@@ -39,7 +39,8 @@ public sealed class BackContent
         for (int i = 0; i < skins.Length; i++)
         {
             var sprite = Pattern("Back" + (i + 1), i, skins[i]);
-            mats[i] = new Material(skins[i].Name, Color.White, 0f, sprite) { emission = BackEmission };
+            // Matte and gently curved: lit per vertex, which looks the same for a fraction of the per-pixel work.
+            mats[i] = new Material(skins[i].Name, Color.White, 0f, sprite) { emission = BackEmission, lightPerVertex = true };
         }
         var wall = Wall();
         var floor = Floor();
@@ -69,31 +70,40 @@ public sealed class BackContent
         };
     }
 
+    // Rows the wall is cut into up its height, so fog worked out per vertex follows the distance closely.
+    private const int Rows = 10;
+
     // An open cylinder centred on its origin, faces and normals pointing in at the tower.
     private static Mesh Wall()
     {
-        int cols = Sides + 1;
-        var pos = new Vector3[cols * 2];
-        var nor = new Vector3[cols * 2];
-        var uvs = new Vector2[cols * 2];
+        int cols = Sides + 1, rings = Rows + 1;
+        var pos = new Vector3[cols * rings];
+        var nor = new Vector3[cols * rings];
+        var uvs = new Vector2[cols * rings];
         for (int s = 0; s <= Sides; s++)
         {
             float a = 2 * MathF.PI * s / Sides;
             var dir = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
             float u = RepeatAround * s / Sides;
-            pos[s * 2] = dir * Radius + new Vector3(0, -Height / 2, 0);
-            pos[s * 2 + 1] = dir * Radius + new Vector3(0, Height / 2, 0);
-            nor[s * 2] = nor[s * 2 + 1] = -dir;
-            uvs[s * 2] = new Vector2(u, RepeatUp);
-            uvs[s * 2 + 1] = new Vector2(u, 0);
+            for (int r = 0; r < rings; r++)
+            {
+                float k = r / (float)Rows;
+                int i = s * rings + r;
+                pos[i] = dir * Radius + new Vector3(0, Height * (k - 0.5f), 0);
+                nor[i] = -dir;
+                uvs[i] = new Vector2(u, RepeatUp * (1 - k));
+            }
         }
-        var idx = new int[Sides * 6];
+        var idx = new int[Sides * Rows * 6];
         for (int s = 0, k = 0; s < Sides; s++)
         {
-            int a = s * 2;
-            // Wound so that cross(b − a, c − a) points at the axis.
-            idx[k++] = a; idx[k++] = a + 2; idx[k++] = a + 1;
-            idx[k++] = a + 1; idx[k++] = a + 2; idx[k++] = a + 3;
+            for (int r = 0; r < Rows; r++)
+            {
+                int a = s * rings + r, b = a + rings;
+                // Wound so that cross(b − a, c − a) points at the axis.
+                idx[k++] = a; idx[k++] = b; idx[k++] = a + 1;
+                idx[k++] = a + 1; idx[k++] = b; idx[k++] = b + 1;
+            }
         }
         return new Mesh("BackWall", pos, nor, idx, uvs);
     }

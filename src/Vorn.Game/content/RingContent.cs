@@ -55,12 +55,13 @@ public sealed class RingContent
         {
             var skin = skins[i];
             var normalMesh = RingMeshes.NormalPiece(skin);
-            var normalMaterial = new Material("piece-normal-" + skin.Name, skin.Normal, skin.Metallic);
+            // Flat-faced pieces look the same lit per vertex, for less work per pixel.
+            var normalMaterial = new Material("piece-normal-" + skin.Name, skin.Normal, skin.Metallic) { lightPerVertex = true };
             var deathMesh = RingMeshes.DeathPiece(skin);
-            var deathMaterial = new Material("piece-death-" + skin.Name, Color.White, skin.Metallic);
+            var deathMaterial = new Material("piece-death-" + skin.Name, Color.White, skin.Metallic) { lightPerVertex = true };
             c.passPrefab[i] = PiecePrefab("Pass", normalMesh, normalMaterial, slotCollider);
             c.deathPrefab[i] = PiecePrefab("Trap", deathMesh, deathMaterial, slotCollider);
-            c.columnMaterials[i] = new Material("column-" + skin.Name, skin.NormalEdge.Lerp(Color.Black, 0.38f), skin.Metallic * 0.5f);
+            c.columnMaterials[i] = new Material("column-" + skin.Name, skin.NormalEdge.Lerp(Color.Black, 0.38f), skin.Metallic * 0.5f) { lightPerVertex = true };
         }
 
         c.diamondPrefab = DiamondPrefab();

@@ -258,19 +258,26 @@ public static class RingMeshes
     {
         var b = new MeshBuilder();
         const int segments = 32;
-        var top = new int[segments + 1];
-        var bottom = new int[segments + 1];
-        for (int i = 0; i <= segments; i++)
+        // Cut into short rows up its length, so light and fog worked out per vertex follow it closely.
+        const int rows = 54;
+        var ring = new int[rows + 1, segments + 1];
+        for (int r = 0; r <= rows; r++)
         {
-            float a = MathF.PI * 2 * i / segments;
-            var n = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
-            top[i] = b.Vertex(n * ColumnRadius + new Vector3(0, ColumnTop, 0), n, Color.White);
-            bottom[i] = b.Vertex(n * ColumnRadius + new Vector3(0, ColumnBottom, 0), n, Color.White);
+            float y = ColumnBottom + (ColumnTop - ColumnBottom) * r / rows;
+            for (int i = 0; i <= segments; i++)
+            {
+                float a = MathF.PI * 2 * i / segments;
+                var n = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
+                ring[r, i] = b.Vertex(n * ColumnRadius + new Vector3(0, y, 0), n, Color.White);
+            }
         }
-        for (int i = 0; i < segments; i++)
+        for (int r = 0; r < rows; r++)
         {
-            float a = MathF.PI * 2 * (i + 0.5f) / segments;
-            b.QuadFacing(bottom[i], bottom[i + 1], top[i + 1], top[i], new Vector3(MathF.Cos(a), 0, MathF.Sin(a)));
+            for (int i = 0; i < segments; i++)
+            {
+                float a = MathF.PI * 2 * (i + 0.5f) / segments;
+                b.QuadFacing(ring[r, i], ring[r, i + 1], ring[r + 1, i + 1], ring[r + 1, i], new Vector3(MathF.Cos(a), 0, MathF.Sin(a)));
+            }
         }
         return b.ToMesh("column", withColors: false);
     }

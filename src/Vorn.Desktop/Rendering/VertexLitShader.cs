@@ -1,0 +1,137 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Vorn.Desktop;
+
+/// <summary>
+/// The lit shader's light, highlight and fog worked out once per vertex and blended across the faces: for surfaces
+/// whose normals turn slowly or not at all across a face (the background walls, the flat-faced pieces, the column),
+/// where it looks the same for a per-pixel cost of one texture read, as bare drawing pays.
+/// </summary>
+public sealed unsafe class VertexLitShader : IDisposable
+{
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform vec4 baseColor;
+        uniform float metallic;
+        uniform float emission;
+        uniform float unlit;
+        uniform float twoSided;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform vec3 viewPos;
+        uniform vec2 fogRange;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragAdd;
+        out float fragFog;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            vec3 toEye = viewPos - world.xyz;
+            float dist = length(toEye);
+            vec3 light = vec3(1.0);
+            vec3 specular = vec3(0.0);
+            if (unlit < 0.5)
+            {
+                // The surfaces drawn here are turned, moved and scaled evenly (or mirrored), never stretched: their
+                // own matrix turns normals right, without the inverse the lit shader works out for every vertex.
+                vec3 n = normalize(mat3(instanceTransform) * vertexNormal);
+                vec3 v = toEye / max(dist, 1e-4);
+                if (twoSided > 0.5 && dot(n, v) < 0.0) n = -n;
+                light = ambientColor + lightColor * max(dot(n, lightDir), 0.0);
+                vec3 h = normalize(lightDir + v);
+                specular = lightColor * pow(max(dot(n, h), 0.0), 40.0) * metallic;
+            }
+            // As the lit shader: emission up to 1 shows the surface's own colour whatever the light, beyond 1 it glows;
+            // the colour is the texture's times a gain, plus the highlight.
+            float e = clamp(emission, 0.0, 1.0);
+            vec3 gain = mix(light, vec3(1.0), e) + vec3(max(emission - 1.0, 0.0));
+            fragColor = baseColor * vertexColor * vec4(gain, 1.0);
+            fragAdd = specular * (1.0 - e);
+            fragTexCoord = vertexTexCoord;
+            fragFog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0);
+            gl_Position = mvp * world;
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragAdd;
+        in float fragFog;
+        uniform sampler2D texture0;
+        uniform vec3 fogColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord) * fragColor;
+            finalColor = vec4(mix(c.rgb + fragAdd, fogColor, fragFog), c.a);
+        }
+        """;
+
+    private readonly int baseColor, metallic, emission, unlit, twoSided, lightDir, lightColor, ambientColor, viewPos, fogColor, fogRange;
+
+    /// <summary>Compiles the shader; <see cref="IsValid"/> tells whether the GL driver took it.</summary>
+    public VertexLitShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        IsValid = Raylib.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
+        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+        baseColor = Loc("baseColor");
+        metallic = Loc("metallic");
+        emission = Loc("emission");
+        unlit = Loc("unlit");
+        twoSided = Loc("twoSided");
+        lightDir = Loc("lightDir");
+        lightColor = Loc("lightColor");
+        ambientColor = Loc("ambientColor");
+        viewPos = Loc("viewPos");
+        fogColor = Loc("fogColor");
+        fogRange = Loc("fogRange");
+    }
+
+    /// <summary>The compiled shader.</summary>
+    public Shader Shader;
+
+    /// <summary>False when compiling failed; the lit shader then draws these surfaces too.</summary>
+    public bool IsValid { get; private set; }
+
+    private int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
+
+    /// <summary>Sets what stays the same for a whole frame: light, camera position and fog.</summary>
+    public void SetFrame(Vector3 toLight, Vector3 light, Vector3 ambient, Vector3 eye, Vector3 fog, float fogStart, float fogEnd)
+    {
+        Raylib.SetShaderValue(Shader, lightDir, Vector3.Normalize(toLight), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, lightColor, light, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, ambientColor, ambient, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, viewPos, eye, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, fogColor, fog, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, fogRange, new Vector2(fogStart, fogEnd), ShaderUniformDataType.Vec2);
+    }
+
+    /// <summary>Sets one material's look.</summary>
+    public void SetMaterial(Vector4 color, float metal, float glow, bool flat, bool bothSides)
+    {
+        Raylib.SetShaderValue(Shader, baseColor, color, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(Shader, metallic, metal, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, emission, glow, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, unlit, flat ? 1f : 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, twoSided, bothSides ? 1f : 0f, ShaderUniformDataType.Float);
+    }
+
+    /// <summary>Releases the shader.</summary>
+    public void Dispose()
+    {
+        if (IsValid) Raylib.UnloadShader(Shader);
+        IsValid = false;
+    }
+}
