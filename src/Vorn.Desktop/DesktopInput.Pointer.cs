@@ -33,6 +33,13 @@ public sealed partial class DesktopInput
     private bool stepHeld;
     private Vector2 stepAt;
 
+    // The window system's own count of left-button presses and releases, less the ones the button state showed.
+    // Both above zero: a click too short for any poll to see; one sample is left for the state to catch up first.
+    private int unseenPresses, unseenReleases, unseenAge, quietSamples;
+
+    // Samples without a change after which the two counts are taken to agree again.
+    private const int QuietSamples = 8;
+
     private void SamplePointer()
     {
         int touches = devices.TouchCount;
@@ -52,11 +59,23 @@ public sealed partial class DesktopInput
             sampledFinger = 0;
             touches = held ? 1 : 0;
         }
+        var (rawPresses, rawReleases) = devices.TakeLeftButtonEvents();
+        unseenPresses += rawPresses;
+        unseenReleases += rawReleases;
         if (sampled)
         {
-            if (held && !sampledHeld) Queue(PointerChange.Down, at, Vector2.Zero);
-            else if (!held && sampledHeld) Queue(PointerChange.Up, at, Vector2.Zero);
+            if (held && !sampledHeld)
+            {
+                Queue(PointerChange.Down, at, Vector2.Zero);
+                unseenPresses--;
+            }
+            else if (!held && sampledHeld)
+            {
+                Queue(PointerChange.Up, at, Vector2.Zero);
+                unseenReleases--;
+            }
             else if (held && at != sampledAt) Queue(PointerChange.Move, at, at - sampledAt);
+            CatchUnseenClicks(held, at, rawPresses + rawReleases > 0);
         }
         else
         {
@@ -68,6 +87,29 @@ public sealed partial class DesktopInput
         sampledHeld = held;
         sampledAt = at;
         sampledTouches = touches;
+    }
+
+    private void CatchUnseenClicks(bool held, Vector2 at, bool counted)
+    {
+        if (held)
+        {
+            unseenAge = quietSamples = 0;
+            return;
+        }
+        if (unseenPresses > 0 && unseenReleases > 0)
+        {
+            quietSamples = 0;
+            if (unseenAge++ == 0) return;
+            for (; unseenPresses > 0 && unseenReleases > 0; unseenPresses--, unseenReleases--)
+            {
+                Queue(PointerChange.Down, at, Vector2.Zero);
+                Queue(PointerChange.Up, at, Vector2.Zero);
+            }
+        }
+        unseenAge = 0;
+        quietSamples = counted ? 0 : quietSamples + 1;
+        // A count the state got ahead of, or one half of a click the other half of which was not counted.
+        if (quietSamples >= QuietSamples) unseenPresses = unseenReleases = 0;
     }
 
     private void Queue(PointerChange change, Vector2 at, Vector2 moved)
@@ -132,6 +174,7 @@ public sealed partial class DesktopInput
     private void ResetPointer()
     {
         sampled = false;
+        unseenPresses = unseenReleases = unseenAge = quietSamples = 0;
         firstEvent = eventCount = 0;
     }
 }

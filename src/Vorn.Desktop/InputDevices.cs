@@ -38,11 +38,21 @@ public interface IInputDevices
 
     /// <summary>True while the gamepad button is down.</summary>
     bool PadDown(GamepadButton button);
+
+    /// <summary>
+    /// Left-button presses and releases on the window since the previous call, as the window system counted them,
+    /// including clicks too short for <see cref="MouseDown"/> to show; (0, 0) where it cannot tell.
+    /// </summary>
+    (int Presses, int Releases) TakeLeftButtonEvents() => default;
 }
 
 /// <summary>The devices through Raylib.</summary>
-public sealed class RaylibDevices : IInputDevices
+public sealed class RaylibDevices : IInputDevices, IDisposable
 {
+    // Opened at the first look, once the window is there.
+    private X11ButtonWatch? buttons;
+    private bool buttonsTried;
+
     /// <inheritdoc/>
     public Vector2 MousePosition => Raylib.GetMousePosition();
 
@@ -72,4 +82,21 @@ public sealed class RaylibDevices : IInputDevices
 
     /// <inheritdoc/>
     public bool PadDown(GamepadButton button) => Raylib.IsGamepadButtonDown(0, button);
+
+    /// <inheritdoc/>
+    public (int Presses, int Releases) TakeLeftButtonEvents()
+    {
+        if (!buttonsTried)
+        {
+            buttonsTried = true;
+            buttons = X11ButtonWatch.TryOpen();
+        }
+        if (buttons == null) return default;
+        var counted = buttons.Take();
+        // Raw events name no window: a click elsewhere on the desktop is not ours.
+        return Raylib.IsCursorOnScreen() ? counted : default;
+    }
+
+    /// <summary>Closes the connection the button watch holds.</summary>
+    public void Dispose() => buttons?.Dispose();
 }

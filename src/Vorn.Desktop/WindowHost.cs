@@ -55,7 +55,8 @@ public static partial class WindowHost
 
         // Full screen is a borderless window over the desktop at its own resolution; the windowed size stays remembered.
         if (settings.Game.FullScreen) SetFullScreen(true);
-        var input = new DesktopInput(new RaylibDevices());
+        using var devices = new RaylibDevices();
+        var input = new DesktopInput(devices);
         var window = new GameWindow(session);
         var audio = new RaylibAudio(log);
         startup.Mark(StartupTimes.Audio);

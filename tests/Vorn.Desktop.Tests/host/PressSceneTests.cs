@@ -54,6 +54,60 @@ public sealed class PressSceneTests
         Assert.NotNull(w.Game.Scene.Find<VornStartPage>());
     }
 
+    private static (WindowDriver W, bool Before) AtTheVibrateButton()
+    {
+        var w = new WindowDriver(540, 960);
+        for (int i = 0; i < 10; i++) w.Frame();
+        w.Devices.MousePosition = w.Centre(PageButton(w, nameof(VornStartPage.OnClickVibrate)));
+        w.Frame();
+        return (w, VornGameData.Instance.vibrate);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void Clicks_no_poll_saw_press_the_button_once_each(int clicks)
+    {
+        var (w, before) = AtTheVibrateButton();
+
+        // Pressed and released inside one event poll: the button state never shows it, only the window system's count.
+        for (int i = 0; i < clicks; i++)
+        {
+            w.Devices.CountPress();
+            w.Devices.CountRelease();
+        }
+        for (int i = 0; i < 2 * clicks + 3; i++) w.Frame();
+
+        Assert.Equal(clicks % 2 == 1 ? !before : before, VornGameData.Instance.vibrate);
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void A_click_the_polls_saw_counts_once_whenever_its_count_comes(int countLag)
+    {
+        var (w, before) = AtTheVibrateButton();
+
+        // The server's count may reach the game a poll before, with, or a poll after the button state.
+        if (countLag < 0) w.Devices.CountPress();
+        if (countLag < 0) w.Poll();
+        w.Devices.MouseDown = true;
+        if (countLag == 0) w.Devices.CountPress();
+        w.Frame();
+        if (countLag > 0) w.Devices.CountPress();
+        w.Frame();
+        if (countLag < 0) w.Devices.CountRelease();
+        if (countLag < 0) w.Poll();
+        w.Devices.MouseDown = false;
+        if (countLag == 0) w.Devices.CountRelease();
+        w.Frame();
+        if (countLag > 0) w.Devices.CountRelease();
+        for (int i = 0; i < 30; i++) w.Frame();
+
+        Assert.Equal(!before, VornGameData.Instance.vibrate);
+    }
+
     [Fact]
     public void An_esc_tapped_between_two_polls_goes_back_once()
     {

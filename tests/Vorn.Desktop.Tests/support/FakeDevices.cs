@@ -9,6 +9,7 @@ public sealed class FakeDevices : IInputDevices
     private readonly HashSet<KeyboardKey> keysDown = new();
     private readonly HashSet<GamepadButton> padDown = new();
     private readonly Queue<KeyboardKey> pressed = new();
+    private int rawPresses, rawReleases;
 
     public Vector2 MousePosition { get; set; }
     public bool MouseDown { get; set; }
@@ -41,6 +42,19 @@ public sealed class FakeDevices : IInputDevices
 
     /// <summary>A press and release between two polls.</summary>
     public void Tap(KeyboardKey key) => pressed.Enqueue(key);
+
+    public (int Presses, int Releases) TakeLeftButtonEvents()
+    {
+        var counted = (rawPresses, rawReleases);
+        rawPresses = rawReleases = 0;
+        return counted;
+    }
+
+    /// <summary>The window system counts a left-button press (the button state is moved apart, if at all).</summary>
+    public void CountPress() => rawPresses++;
+
+    /// <summary>The window system counts a left-button release.</summary>
+    public void CountRelease() => rawReleases++;
 
     public void PadPress(GamepadButton b) => padDown.Add(b);
     public void PadRelease(GamepadButton b) => padDown.Remove(b);
