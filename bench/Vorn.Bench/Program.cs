@@ -3,7 +3,7 @@ using Vorn.Game;
 
 namespace Vorn.Bench;
 
-/// <summary>Benchmarks run by hand or as a CI report: <c>frame</c>, <c>soak</c>, <c>scoring</c> and <c>save</c>.</summary>
+/// <summary>Benchmarks run by hand or as a CI report: <c>frame</c>, <c>soak</c>, <c>scoring</c>, <c>save</c> and <c>replay</c>.</summary>
 public static class Program
 {
     private const int DefaultSeed = 7;
@@ -15,6 +15,8 @@ public static class Program
     private const int ScoringSeeds = 20;
     private const int ScoringFrames = 36_000;
     private const int SaveBenchSaves = 500;
+    private const int ReplayBenchFrames = 36_000;
+    private const int ReplayBenchRepeats = 3;
 
     /// <summary>Runs the benchmark named on the command line.</summary>
     public static int Main(string[] args)
@@ -31,10 +33,12 @@ public static class Program
                 return ScoringAudit.Run(IntOption(args, "--seeds", ScoringSeeds), IntOption(args, "--frames", ScoringFrames));
             case "soak":
                 return SoakBench.Run(seed, IntOption(args, "--frames", SoakFrames));
+            case "replay":
+                return ReplayBench.Run(seed, IntOption(args, "--frames", ReplayBenchFrames), Math.Max(1, IntOption(args, "--repeats", ReplayBenchRepeats)));
             case "save":
                 return SaveBench.Run(Math.Max(1, IntOption(args, "--saves", SaveBenchSaves)), StringOption(args, "--dir"));
             default:
-                Console.Error.WriteLine("usage: Vorn.Bench frame|soak|scoring|save [--seed N] [--seeds N] [--frames N] [--deep-frames N] [--saves N] [--dir DIR]");
+                Console.Error.WriteLine("usage: Vorn.Bench frame|soak|scoring|save|replay [--seed N] [--seeds N] [--frames N] [--deep-frames N] [--saves N] [--dir DIR]");
                 return 2;
         }
     }
