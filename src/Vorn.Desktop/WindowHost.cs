@@ -38,6 +38,8 @@ public static partial class WindowHost
         // The icons are pure pictures drawn by code: paint them on spare cores while the window and GL context open.
         var icons = Task.Run(() => Icons.Shared);
         var windowIcon = Task.Run(PaintWindowIcon);
+        // So are the font's distance-field glyphs: they need no window either.
+        var fontGlyphs = UiDrawer.PrepareFont();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Sized to the screen before it opens: a window far larger than the screen costs its full size in memory.
         if (DisplayCheck.XScreenSize is var (screenWidth, screenHeight)) (width, height) = Fit(width, height, screenWidth, screenHeight, sizeAsked);
@@ -58,10 +60,13 @@ public static partial class WindowHost
         var window = new GameWindow(session);
         var audio = new RaylibAudio(log);
         startup.Mark(StartupTimes.Audio);
-        var renderer = new SceneRenderer(log);
+        var renderer = new SceneRenderer(log, fontGlyphs);
         var replayView = new ReplayView();
         startup.Mark(StartupTimes.Renderer);
-        log.Info(renderer.Ui.FontPath != null ? $"font: {renderer.Ui.FontPath}" : "font: none found, using the built-in font");
+        var ui = renderer.Ui;
+        log.Info(ui.FontPath != null
+            ? $"font: {ui.FontPath} ({(ui.DistanceField ? "distance field" : "coverage")}, {ui.Font.Texture.Width}×{ui.Font.Texture.Height} atlas, {ui.AtlasBytes / 1024} kB)"
+            : "font: none found, using the built-in font");
         icons.Wait();
         replays ??= new ReplayKeeper(null, null, log);
         var games = new WindowGames(seed =>

@@ -41,8 +41,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     private int frame;
     private CullMode currentCull = (CullMode)(-1);
 
-    /// <summary>Makes the renderer; needs an open window.</summary>
-    public SceneRenderer(Log log)
+    /// <summary>Makes the renderer; needs an open window. <paramref name="font"/>: the UI font's glyphs, made meanwhile.</summary>
+    public SceneRenderer(Log log, Task<FontGlyphs?>? font = null)
     {
         shader = new LitShader();
         if (!shader.IsValid) log.Error("renderer: the lit shader did not compile; drawing unlit");
@@ -50,7 +50,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         material = Raylib.LoadMaterialDefault();
         if (shader.IsValid) material.Shader = shader.Shader;
         white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        ui = new UiDrawer(textures);
+        ui = new UiDrawer(textures, font);
     }
 
     private readonly UiDrawer ui;

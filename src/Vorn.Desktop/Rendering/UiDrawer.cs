@@ -13,11 +13,34 @@ namespace Vorn.Desktop;
 /// </summary>
 public sealed unsafe class UiDrawer : IDisposable
 {
-    /// <summary>Glyph size the font atlas is rasterised at; large so scaled text stays crisp.</summary>
-    public const int FontPixels = 128;
+    /// <summary>
+    /// Glyph size of the font atlas. The atlas holds each glyph's distance to its edge rather than its coverage, so
+    /// text of any size is drawn crisp from a small atlas (a fifth of the memory of a coverage atlas at twice the size).
+    /// </summary>
+    public const int FontPixels = 64;
 
-    /// <summary>Empty pixels around each glyph in the atlas, so mipmaps do not bleed neighbours together.</summary>
-    public const int FontPadding = 4;
+    /// <summary>Empty pixels around each glyph in the atlas, so filtering never reads a neighbour.</summary>
+    public const int FontPadding = 2;
+
+    // The glyph's edge is where the distance reads one half; the edge is smoothed over about one screen pixel,
+    // whatever the text's size.
+    private const string DistanceFieldShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            float d = texture(texture0, fragTexCoord).a;
+            float w = max(fwidth(d) * 0.7, 1e-4);
+            finalColor = vec4(fragColor.rgb, fragColor.a * smoothstep(0.5 - w, 0.5 + w, d)) * colDiffuse;
+        }
+        """;
+
+    private Shader glyphShader;
+    private bool distanceField;
 
     /// <summary>Shadow offset as a share of the font size.</summary>
     public const float ShadowOffset = 0.05f;
@@ -36,11 +59,15 @@ public sealed unsafe class UiDrawer : IDisposable
     private int runs;
     private int frame;
 
-    /// <summary>A drawer sharing the renderer's texture cache; loads the font (needs an open window).</summary>
-    public UiDrawer(TextureCache textures)
+    /// <summary>
+    /// A drawer sharing the renderer's texture cache; takes the font's glyphs from <paramref name="prepared"/> (made
+    /// while the window opened, see <see cref="PrepareFont"/>) or makes them now, and loads the atlas (needs an open
+    /// window).
+    /// </summary>
+    public UiDrawer(TextureCache textures, Task<FontGlyphs?>? prepared = null)
     {
         this.textures = textures;
-        LoadFont();
+        LoadFont(prepared);
     }
 
     /// <summary>The font texts are drawn in.</summary>
@@ -49,51 +76,79 @@ public sealed unsafe class UiDrawer : IDisposable
     /// <summary>The font file in use, or null for Raylib's built-in font.</summary>
     public string? FontPath { get; private set; }
 
-    private void LoadFont()
+    /// <summary>True when texts are drawn from distance-field glyphs.</summary>
+    public bool DistanceField => distanceField;
+
+    // The codepoints the atlas holds: printable Latin-1 and the few symbols the pages use.
+    private static int[] Codepoints()
     {
         var codepoints = new List<int>();
         for (int c = 32; c < 127; c++) codepoints.Add(c);
         for (int c = 160; c < 256; c++) codepoints.Add(c);
         codepoints.AddRange([0x2013, 0x2014, 0x2022, 0x2026, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2665, 0x2713, 0x00D7]);
-        var cps = codepoints.ToArray();
-        var fallback = Raylib.GetFontDefault();
-        foreach (var path in FontLocator.Candidates())
-        {
-            var f = LoadMipmappedFont(path, cps);
-            if (f.Texture.Id == 0 || f.Texture.Id == fallback.Texture.Id || f.GlyphCount == 0) continue;
-            Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
-            font = f;
-            ownFont = true;
-            FontPath = path;
-            return;
-        }
-        font = fallback;
+        return codepoints.ToArray();
     }
 
-    // The atlas gets its mipmaps on the CPU before upload: a software GL builds them several times slower.
-    private static unsafe Font LoadMipmappedFont(string path, int[] codepoints)
+    /// <summary>
+    /// Starts making the font's glyphs and atlas picture on another core: they need no window, and making
+    /// distance-field glyphs takes about as long as opening one.
+    /// </summary>
+    public static Task<FontGlyphs?> PrepareFont() => Task.Run(() => FindGlyphs(distanceField: true));
+
+    private static FontGlyphs? FindGlyphs(bool distanceField)
     {
-        byte[] file;
-        try
+        var cps = Codepoints();
+        foreach (var path in FontLocator.Candidates())
+            if (FontGlyphs.Make(path, cps, distanceField) is { } g) return g;
+        return null;
+    }
+
+    private void LoadFont(Task<FontGlyphs?>? prepared)
+    {
+        var fallback = Raylib.GetFontDefault();
+        glyphShader = Raylib.LoadShaderFromMemory(null, DistanceFieldShader);
+        bool shaderOk = Raylib.IsShaderValid(glyphShader) && glyphShader.Id != Rlgl.GetShaderIdDefault();
+        var glyphs = prepared?.GetAwaiter().GetResult();
+        // Without the shader, distance-field glyphs would show as blurred blobs: coverage glyphs instead.
+        if (glyphs != null && glyphs.DistanceField && !shaderOk)
         {
-            file = File.ReadAllBytes(path);
+            glyphs.Dispose();
+            glyphs = null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        glyphs ??= FindGlyphs(distanceField: shaderOk);
+        if (glyphs == null)
         {
-            return default;
+            font = fallback;
+            return;
         }
-        var font = new Font { BaseSize = FontPixels, GlyphCount = codepoints.Length, GlyphPadding = FontPadding };
-        fixed (byte* data = file)
-        fixed (int* cps = codepoints)
-            font.Glyphs = Raylib.LoadFontData(data, file.Length, FontPixels, cps, codepoints.Length, FontType.Default);
-        if (font.Glyphs == null) return default;
-        Rectangle* recs = null;
-        var atlas = Raylib.GenImageFontAtlas(font.Glyphs, &recs, codepoints.Length, FontPixels, FontPadding, 0);
-        font.Recs = recs;
-        Raylib.ImageMipmaps(&atlas);
-        font.Texture = Raylib.LoadTextureFromImage(atlas);
-        Raylib.UnloadImage(atlas);
-        return font;
+        var f = glyphs.Upload();
+        if (f.Texture.Id == 0 || f.Texture.Id == fallback.Texture.Id || f.GlyphCount == 0)
+        {
+            font = fallback;
+            return;
+        }
+        Raylib.SetTextureFilter(f.Texture, glyphs.DistanceField ? TextureFilter.Bilinear : TextureFilter.Trilinear);
+        font = f;
+        ownFont = true;
+        distanceField = glyphs.DistanceField;
+        FontPath = glyphs.Path;
+    }
+
+    /// <summary>Bytes the font atlas holds on the GPU (grey and alpha per pixel, mipmaps included).</summary>
+    public long AtlasBytes
+    {
+        get
+        {
+            long bytes = 0;
+            int w = font.Texture.Width, h = font.Texture.Height;
+            for (int level = 0; level < Math.Max(1, font.Texture.Mipmaps); level++)
+            {
+                bytes += (long)w * h * 2;
+                w = Math.Max(1, w / 2);
+                h = Math.Max(1, h / 2);
+            }
+            return bytes;
+        }
     }
 
     /// <summary>Draws all canvases; returns the draw calls used (one per run of drawing from the same texture).</summary>
@@ -261,6 +316,7 @@ public sealed unsafe class UiDrawer : IDisposable
             };
             var pos = new Vector2(MathF.Round(x), MathF.Round(rect.Y + (rect.Height - m.Y) / 2));
             Use(font.Texture.Id);
+            if (distanceField) Raylib.BeginShaderMode(glyphShader);
             if (txt.shadow)
             {
                 float o = MathF.Max(1, size * ShadowOffset);
@@ -269,6 +325,12 @@ public sealed unsafe class UiDrawer : IDisposable
             }
             if (txt.outlineWidth > 0) DrawOutline(sp, pos, size, txt);
             Raylib.DrawTextEx(font, sp, pos, size, 0, SceneRenderer.ToRl(txt.color));
+            if (distanceField)
+            {
+                Raylib.EndShaderMode();
+                // The next picture starts a run of its own: the shader change ended this one.
+                lastTexture = uint.MaxValue;
+            }
         }
     }
 
@@ -301,5 +363,82 @@ public sealed unsafe class UiDrawer : IDisposable
     {
         if (ownFont) Raylib.UnloadFont(font);
         ownFont = false;
+        if (glyphShader.Id != 0 && glyphShader.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(glyphShader);
+        glyphShader = default;
+    }
+}
+
+/// <summary>
+/// A font's glyphs and its atlas picture, made on the CPU (any thread); <see cref="Upload"/> turns them into a font on
+/// the GPU on the window's thread.
+/// </summary>
+public sealed unsafe class FontGlyphs : IDisposable
+{
+    private GlyphInfo* glyphs;
+    private Rectangle* recs;
+    private Raylib_cs.Image atlas;
+    private readonly int count;
+
+    private FontGlyphs(string path, GlyphInfo* glyphs, Rectangle* recs, Raylib_cs.Image atlas, int count, bool distanceField)
+    {
+        Path = path;
+        this.glyphs = glyphs;
+        this.recs = recs;
+        this.atlas = atlas;
+        this.count = count;
+        DistanceField = distanceField;
+    }
+
+    /// <summary>The font file.</summary>
+    public string Path { get; }
+
+    /// <summary>Distance-field glyphs (drawn through the distance-field shader) rather than coverage ones.</summary>
+    public bool DistanceField { get; }
+
+    /// <summary>The glyphs of a font file, or null when it cannot be read.</summary>
+    public static FontGlyphs? Make(string path, int[] codepoints, bool distanceField)
+    {
+        byte[] file;
+        try
+        {
+            file = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+        GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* cps = codepoints)
+            glyphs = Raylib.LoadFontData(data, file.Length, UiDrawer.FontPixels, cps, codepoints.Length, distanceField ? FontType.Sdf : FontType.Default);
+        if (glyphs == null) return null;
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, UiDrawer.FontPixels, UiDrawer.FontPadding, distanceField ? 1 : 0);
+        // Coverage glyphs get their mipmaps here, on the CPU: a software GL builds them several times slower.
+        if (!distanceField) Raylib.ImageMipmaps(&atlas);
+        return new FontGlyphs(path, glyphs, recs, atlas, codepoints.Length, distanceField);
+    }
+
+    /// <summary>The font on the GPU, owning the glyphs from now on (an open window is needed).</summary>
+    public Font Upload()
+    {
+        var font = new Font { BaseSize = UiDrawer.FontPixels, GlyphCount = count, GlyphPadding = UiDrawer.FontPadding, Glyphs = glyphs, Recs = recs };
+        font.Texture = Raylib.LoadTextureFromImage(atlas);
+        Raylib.UnloadImage(atlas);
+        atlas = default;
+        glyphs = null;
+        recs = null;
+        return font;
+    }
+
+    /// <summary>Frees what was not uploaded.</summary>
+    public void Dispose()
+    {
+        if (atlas.Data != null) Raylib.UnloadImage(atlas);
+        atlas = default;
+        if (glyphs != null) Raylib.UnloadFontData(glyphs, count);
+        glyphs = null;
+        if (recs != null) Raylib.MemFree(recs);
+        recs = null;
     }
 }
