@@ -73,25 +73,10 @@ public sealed class ReplayFileMutationTests
     {
         var good = Good;
         var cases = new Cases();
-        var rng = new Random(1616);
-        for (int i = 0; i < 1500; i++)
+        foreach (var (name, damaged) in Mutator.ByteDamage(good, 1500, 1616))
         {
-            var bytes = new List<byte>(good);
-            int edits = 1 + rng.Next(4);
-            for (int e = 0; e < edits && bytes.Count > 0; e++)
-            {
-                int at = rng.Next(bytes.Count);
-                switch (rng.Next(4))
-                {
-                    case 0: bytes[at] ^= (byte)(1 << rng.Next(8)); break;
-                    case 1: bytes.RemoveRange(at, Math.Min(bytes.Count - at, 1 + rng.Next(8))); break;
-                    case 2: bytes.Insert(at, (byte)rng.Next(256)); break;
-                    default: bytes.InsertRange(at, bytes.GetRange(at, Math.Min(bytes.Count - at, 1 + rng.Next(40)))); break;
-                }
-            }
-            var damaged = bytes.ToArray();
             // The checksum covers every byte, so no damage can pass as a good file.
-            cases.Check($"damage #{i}", () =>
+            cases.Check(name, () =>
                 ReplayFile.Decode(damaged, Version, out _) != null && !damaged.AsSpan().SequenceEqual(good) ? "damage was accepted" : Check(damaged));
         }
         cases.AssertAllPassed();

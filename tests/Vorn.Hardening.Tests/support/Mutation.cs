@@ -26,8 +26,14 @@ public static class Mutator
     /// <summary>Random byte damage (flip, delete, insert, duplicate a span), decoded as a file reader would.</summary>
     public static IEnumerable<Mutation> ByteDamage(string text, int count, int seed)
     {
+        foreach (var (name, bytes) in ByteDamage(Encoding.UTF8.GetBytes(text), count, seed))
+            yield return new Mutation(name, Encoding.UTF8.GetString(bytes));
+    }
+
+    /// <summary>Random damage to bytes: one to four flips, deletions, insertions or duplicated spans each.</summary>
+    public static IEnumerable<(string Name, byte[] Bytes)> ByteDamage(byte[] source, int count, int seed)
+    {
         var rng = new Random(seed);
-        var source = Encoding.UTF8.GetBytes(text);
         for (int i = 0; i < count; i++)
         {
             var bytes = new List<byte>(source);
@@ -46,7 +52,7 @@ public static class Mutator
                         break;
                 }
             }
-            yield return new Mutation($"damage #{i} (seed {seed})", Encoding.UTF8.GetString(bytes.ToArray()));
+            yield return ($"damage #{i} (seed {seed})", bytes.ToArray());
         }
     }
 
