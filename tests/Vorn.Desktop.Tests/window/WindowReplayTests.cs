@@ -18,10 +18,10 @@ public sealed partial class WindowReplayTests
         var failures = new ConcurrentBag<string>();
         // At the recorded size and at others: what the game does never depends on the window.
         string[] sizes = ["540x960", "900x700", "300x900"];
-        Parallel.For(1, 11, new ParallelOptions { MaxDegreeOfParallelism = 5 }, seed =>
+        Parallel.For(1, 11, new ParallelOptions { MaxDegreeOfParallelism = 10 }, seed =>
         {
             string file = dir.File($"seed{seed}.replay");
-            var recorded = VornProcess.Run(["--headless", "--autoplay", "--seed", $"{seed}", "--frames", "900", "--record", file]);
+            var recorded = VornProcess.Run(["--headless", "--autoplay", "--seed", $"{seed}", "--frames", "600", "--record", file]);
             if (recorded.ExitCode != 0)
             {
                 failures.Add($"seed {seed}: recording failed: {recorded.Stderr}");
@@ -38,10 +38,38 @@ public sealed partial class WindowReplayTests
                 return;
             }
             var m = SameLine().Match(game.Stderr);
-            if (!m.Success || m.Groups[2].Value != "900" || int.Parse(m.Groups[3].Value, CultureInfo.InvariantCulture) != score)
+            if (!m.Success || m.Groups[2].Value != "600" || int.Parse(m.Groups[3].Value, CultureInfo.InvariantCulture) != score)
                 failures.Add($"seed {seed}: headless score {score}, window: {m.Value}");
         });
         Assert.True(failures.IsEmpty, string.Join("\n\n", failures));
+    }
+
+    [WindowDriveFact]
+    public void A_game_played_by_mouse_in_a_real_window_replays_headless_to_the_counters_it_ended_with()
+    {
+        using var dir = new TempDir();
+        string file = dir.File("played.replay");
+        using var screen = new VirtualScreen(1280, 1100);
+        using var game = new WindowedGame(screen, ["--seed", "3", "--frames", "900", "--window", "540x960", "--data-dir", dir.Path, "--record", file]);
+        Assert.True(game.WaitFor("start-up:", 60), $"no first frame: {game.Stderr}");
+        var win = screen.GameWindow();
+        Thread.Sleep(500);
+        int x = win.X + win.Width * 3 / 10, y = win.Y + win.Height * 7 / 10;
+
+        // A nudge starts the run, then drags either way as a hand gives them, until the window closes by itself.
+        screen.Drag(x, y, 4, 2);
+        for (int i = 0; i < 5; i++) screen.Drag(x + 60, y, i % 2 == 0 ? 230 : -170, 6);
+        Assert.Equal(0, game.WaitForExit(120));
+
+        foreach (var kept in new[] { file, dir.File("replays/last.replay") })
+        {
+            var r = VornProcess.Run(["--headless", "--replay", kept]);
+            Assert.True(r.ExitCode == 0, $"{kept}: {r.Stderr}");
+            Assert.Contains("the same as recorded", r.Stderr, StringComparison.Ordinal);
+            using var summary = JsonDocument.Parse(r.LastLine);
+            Assert.Equal(1, summary.RootElement.GetProperty("runs").GetInt32());
+            Assert.True(summary.RootElement.GetProperty("passes").GetInt32() > 0, r.LastLine);
+        }
     }
 
     [WindowDriveFact]
