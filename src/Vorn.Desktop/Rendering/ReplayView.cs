@@ -18,43 +18,52 @@ public sealed class ReplayView : IDisposable
     private bool loaded;
 
     /// <summary>
+    /// Where and how a picture recorded at some size goes into the window: its rectangle in render pixels, as large as
+    /// fits with its shape kept and centred; whether it is drawn straight into the window (it fills it) or into a
+    /// texture of its own first; and the scale its UI is drawn with (render pixels per Raylib 2D unit, as
+    /// <see cref="SceneRenderer.Draw"/> takes it).
+    /// </summary>
+    public readonly record struct Placement(int X, int Y, int Width, int Height, bool Direct, float UiScale);
+
+    /// <summary>
     /// Draws the scene (whose screen size is the recorded one) into a window of <paramref name="width"/> ×
     /// <paramref name="height"/> render pixels, then <paramref name="badge"/> over it. Call between BeginDrawing and
     /// EndDrawing.
     /// </summary>
     public void Draw(SceneRenderer renderer, Scene scene, int width, int height, float pixelScale, string badge)
     {
-        var recorded = scene.ScreenSize;
-        var (x, y, w, h, scale) = Fit(recorded, width, height);
-        if (w == width && h == height)
+        var p = Place(scene.ScreenSize, width, height, pixelScale);
+        if (p.Direct)
         {
-            renderer.Draw(scene, width, height, pixelScale);
+            renderer.Draw(scene, width, height, p.UiScale);
         }
         else
         {
-            Ensure(w, h);
+            Ensure(p.Width, p.Height);
             Raylib.BeginTextureMode(target);
-            renderer.Draw(scene, w, h, 1f / scale);
+            renderer.Draw(scene, p.Width, p.Height, p.UiScale);
             Raylib.EndTextureMode();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             float k = 1f / Math.Max(1e-3f, pixelScale);
-            Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(x * k, y * k, w * k, h * k), Vector2.Zero, 0, Raylib_cs.Color.White);
+            Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, p.Width, -p.Height), new Rectangle(p.X * k, p.Y * k, p.Width * k, p.Height * k), Vector2.Zero, 0, Raylib_cs.Color.White);
         }
-        DrawBadge(renderer, badge, x / pixelScale, y / pixelScale, w / pixelScale, h / pixelScale);
+        DrawBadge(renderer, badge, p.X / pixelScale, p.Y / pixelScale, p.Width / pixelScale, p.Height / pixelScale);
     }
 
-    /// <summary>
-    /// Where a picture recorded at <paramref name="recorded"/> pixels sits in a window of the given size: as large
-    /// as fits with its shape kept, centred; and its scale.
-    /// </summary>
-    public static (int X, int Y, int Width, int Height, float Scale) Fit(Vector2 recorded, int width, int height)
+    /// <summary>Where a picture recorded at <paramref name="recorded"/> pixels goes in a window of the given render size.</summary>
+    public static Placement Place(Vector2 recorded, int width, int height, float pixelScale)
     {
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        if (!(pixelScale > 0)) pixelScale = 1;
         float rw = MathF.Max(1, recorded.X), rh = MathF.Max(1, recorded.Y);
-        if ((int)rw == width && (int)rh == height) return (0, 0, width, height, 1f);
         float s = MathF.Min(width / rw, height / rh);
-        int w = Math.Clamp((int)MathF.Round(rw * s), 1, Math.Max(1, width));
-        int h = Math.Clamp((int)MathF.Round(rh * s), 1, Math.Max(1, height));
-        return ((width - w) / 2, (height - h) / 2, w, h, s);
+        int w = Math.Clamp((int)MathF.Round(rw * s), 1, width);
+        int h = Math.Clamp((int)MathF.Round(rh * s), 1, height);
+        // Straight into a window of the recorded shape, its UI scaled with the picture; into a texture otherwise,
+        // whose 2D units are its own pixels.
+        bool direct = w == width && h == height;
+        return new Placement((width - w) / 2, (height - h) / 2, w, h, direct, direct ? pixelScale / s : 1f / s);
     }
 
     private void Ensure(int w, int h)

@@ -94,6 +94,12 @@ public static class ReplayFile
             problem = e.Message;
             return null;
         }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or IndexOutOfRangeException or OverflowException or NotSupportedException or IOException)
+        {
+            // Every check above should have caught it first; a file is still never worth a crash.
+            problem = $"it is garbled ({e.GetType().Name})";
+            return null;
+        }
     }
 
     private static ReplayTape Read(byte[] file, string version)

@@ -39,6 +39,8 @@ public sealed class ReplayFileMutationTests
         {
             if (problem.Length == 0) return "refused without a reason";
             if (problem.Contains('\n') || problem.Contains('\r') || problem.Length > 300) return "not one short line: " + problem;
+            // The reader's last safety net is for faults its own checks missed: none may get that far.
+            if (problem.StartsWith("it is garbled (", StringComparison.Ordinal)) return "only the safety net caught it: " + problem;
             return null;
         }
         var player = new ReplayPlayer(tape);
