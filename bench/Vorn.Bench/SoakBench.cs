@@ -27,15 +27,22 @@ internal static class SoakBench
         long rssLow = long.MaxValue, rssHigh = 0;
         int mostObjects = 0;
         int windowStartPasses = game.Stats.passes;
-        long allocated = 0, allocatingFrames = 0;
+        long allocated = 0, allocatingFrames = 0, quietFrames = 0, quietAllocating = 0;
         int stalls = 0, firstStall = -1;
         for (int i = 1; i <= frames; i++)
         {
+            var was = Events(game);
             long before = GC.GetAllocatedBytesForCurrentThread();
             game.Step(Dt);
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             allocated += bytes;
             if (bytes > 0) allocatingFrames++;
+            // A running frame in which nothing was passed, hit, smashed, picked, made or destroyed.
+            if (was.State == VornGameState.GAME_RUNNING && Events(game) == was)
+            {
+                quietFrames++;
+                if (bytes > 0) quietAllocating++;
+            }
             int n = game.Scene.ObjectCount;
             if (n > mostObjects) mostObjects = n;
             if (i % ProgressWindow == 0)
@@ -65,13 +72,21 @@ internal static class SoakBench
         sb.Append('{');
         game.Stats.AppendJson(sb);
         sb.Append(string.Format(ci,
-            "\"frames\":{0},\"seed\":{1},\"mostObjects\":{2},\"heapStartBytes\":{3},\"heapEndBytes\":{4},\"rssStartKb\":{5},\"rssLowKb\":{6},\"rssHighKb\":{7},\"stalledWindows\":{8},\"firstStallFrame\":{9},\"allocBytesPerFrame\":{10:F2},\"allocatingFrames\":{11},\"gen0Collections\":{12}}}",
+            "\"frames\":{0},\"seed\":{1},\"mostObjects\":{2},\"heapStartBytes\":{3},\"heapEndBytes\":{4},\"rssStartKb\":{5},\"rssLowKb\":{6},\"rssHighKb\":{7},\"stalledWindows\":{8},\"firstStallFrame\":{9},\"allocBytesPerFrame\":{10:F2},\"allocatingFrames\":{11},\"gen0Collections\":{12},\"quietFrames\":{13},\"quietAllocatingFrames\":{14}}}",
             frames, seed, mostObjects, heapStart, heapEnd, rssStart, rssLow == long.MaxValue ? -1 : rssLow, rssHigh, stalls, firstStall,
-            (double)allocated / frames, allocatingFrames, GC.CollectionCount(0)));
+            (double)allocated / frames, allocatingFrames, GC.CollectionCount(0), quietFrames, quietAllocating));
         Console.WriteLine(sb.ToString());
         if (stalls > 0) Console.Error.WriteLine(string.Format(ci, "soak: {0} stretches of {1} frames passed no ring, the first from frame {2}", stalls, ProgressWindow, firstStall));
         if (game.Stats.exceptions > 0) Console.Error.WriteLine(string.Format(ci, "soak: {0} exceptions", game.Stats.exceptions));
         return stalls == 0 && game.Stats.exceptions == 0 ? 0 : 1;
+    }
+
+    private readonly record struct Happenings(int Passes, int Bounces, int Smashes, int Deaths, int Diamonds, int Runs, VornGameState State, int Objects);
+
+    private static Happenings Events(VornGame game)
+    {
+        var s = game.Stats;
+        return new Happenings(s.passes, s.bounces, s.smashes, s.deaths, s.diamonds, s.runs, VornGameData.Instance.gameState, game.Scene.ObjectCount);
     }
 
     private static long Heap()
