@@ -8,7 +8,6 @@ namespace Vorn.Pack;
 /// <summary>Writes pictures as PNG, Windows .ico and macOS .icns files.</summary>
 public static class IconFiles
 {
-    private static readonly uint[] CrcTable = MakeCrcTable();
 
     /// <summary>An 8-bit RGBA PNG of the sprite.</summary>
     public static byte[] Png(Sprite sprite)
@@ -102,14 +101,6 @@ public static class IconFiles
         return ms.ToArray();
     }
 
-    /// <summary>The CRC-32 PNG chunks carry (the zlib/PNG polynomial).</summary>
-    public static uint Crc32(ReadOnlySpan<byte> data, uint crc = 0)
-    {
-        crc = ~crc;
-        foreach (byte b in data) crc = CrcTable[(crc ^ b) & 0xFF] ^ (crc >> 8);
-        return ~crc;
-    }
-
     private static void Chunk(Stream s, string type, byte[] data)
     {
         Span<byte> word = stackalloc byte[4];
@@ -118,19 +109,10 @@ public static class IconFiles
         var typeBytes = Encoding.ASCII.GetBytes(type);
         s.Write(typeBytes);
         s.Write(data);
-        BinaryPrimitives.WriteUInt32BigEndian(word, Crc32(data, Crc32(typeBytes)));
+        var crc = new System.IO.Hashing.Crc32();
+        crc.Append(typeBytes);
+        crc.Append(data);
+        BinaryPrimitives.WriteUInt32BigEndian(word, crc.GetCurrentHashAsUInt32());
         s.Write(word);
-    }
-
-    private static uint[] MakeCrcTable()
-    {
-        var t = new uint[256];
-        for (uint n = 0; n < 256; n++)
-        {
-            uint c = n;
-            for (int k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
-            t[n] = c;
-        }
-        return t;
     }
 }

@@ -243,7 +243,7 @@ public sealed class JsonFile
             }
             w.WriteEndObject();
         }
-        return Crc32.Of(ms.GetBuffer().AsSpan(0, (int)ms.Length)).ToString("x8", CultureInfo.InvariantCulture);
+        return System.IO.Hashing.Crc32.HashToUInt32(ms.GetBuffer().AsSpan(0, (int)ms.Length)).ToString("x8", CultureInfo.InvariantCulture);
     }
 
     /// <summary>The file's bytes for an object: its entries laid out one per line, then their checksum.</summary>

@@ -72,7 +72,7 @@ public static class ReplayFile
         file.UInt32((uint)body.Length);
         file.UInt32((uint)packed.Length);
         file.Bytes(packed.GetBuffer().AsSpan(0, (int)packed.Length));
-        file.UInt32(Crc32.Of(file.Buffer.AsSpan(0, file.Length)));
+        file.UInt32(System.IO.Hashing.Crc32.HashToUInt32(file.Buffer.AsSpan(0, file.Length)));
         return file.ToArray();
     }
 
@@ -128,7 +128,7 @@ public static class ReplayFile
         int packedAt = head.Skip((int)packedLength);
         if (head.Remaining != 4) throw new ReplayDamagedException("it has bytes after its end (damaged)");
         uint crc = head.UInt32();
-        if (crc != Crc32.Of(file.AsSpan(0, file.Length - 4))) throw new ReplayDamagedException("it does not match its checksum (damaged)");
+        if (crc != System.IO.Hashing.Crc32.HashToUInt32(file.AsSpan(0, file.Length - 4))) throw new ReplayDamagedException("it does not match its checksum (damaged)");
         if (bodyLength > MaxBodyBytes || bodyLength > (ulong)packedLength * MaxPackRatio + 64)
             throw new ReplayDamagedException($"it claims {bodyLength} bytes unpacked, more than it can hold (damaged)");
 

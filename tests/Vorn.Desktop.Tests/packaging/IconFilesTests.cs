@@ -20,13 +20,13 @@ public sealed class IconFilesTests
         var back = Decode(png);
         Assert.Equal((5, 3), (back.Width, back.Height));
         Assert.Equal(rgba, back.Rgba);
-        // The check value every CRC-32 of the PNG/zlib kind gives for "123456789".
-        Assert.Equal(0xCBF43926u, IconFiles.Crc32("123456789"u8));
+        // The check value every CRC-32 of the PNG/zlib kind gives for "123456789" (saved files' checksums rely on it too).
+        Assert.Equal(0xCBF43926u, System.IO.Hashing.Crc32.HashToUInt32("123456789"u8));
         for (int at = 8; at < png.Length;)
         {
             int len = BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(at));
             uint stored = BinaryPrimitives.ReadUInt32BigEndian(png.AsSpan(at + 8 + len));
-            Assert.Equal(IconFiles.Crc32(png.AsSpan(at + 4, 4 + len)), stored);
+            Assert.Equal(System.IO.Hashing.Crc32.HashToUInt32(png.AsSpan(at + 4, 4 + len)), stored);
             at += 12 + len;
         }
     }
