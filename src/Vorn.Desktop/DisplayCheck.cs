@@ -46,9 +46,24 @@ public static unsafe class DisplayCheck
             var d = open(p);
             if (d == IntPtr.Zero) return false;
             XScreenSize = ScreenSizeOf(lib, d);
-            close(d);
+            // Held until the window is open: a bare X server resets when its last client leaves, and a window
+            // opened while it does can fail.
+            ReleaseProbe();
+            heldProbe = d;
+            closeProbe = close;
             return true;
         }
+    }
+
+    private static IntPtr heldProbe;
+    private static delegate* unmanaged<IntPtr, int> closeProbe;
+
+    /// <summary>Closes the connection the last check left open (once the window has its own).</summary>
+    public static void ReleaseProbe()
+    {
+        if (heldProbe == IntPtr.Zero) return;
+        closeProbe(heldProbe);
+        heldProbe = IntPtr.Zero;
     }
 
     private static (int, int)? ScreenSizeOf(IntPtr lib, IntPtr d)

@@ -45,7 +45,9 @@ public static partial class WindowHost
         if (DisplayCheck.XScreenSize is var (screenWidth, screenHeight)) (width, height) = Fit(width, height, screenWidth, screenHeight, sizeAsked);
         bool software = GlRenderer.LikelySoftware();
         settings.Game.DefaultMsaa(!software);
-        if (!OpenWindow(width, height, settings.Msaa, log)) return Program.ExitNoDisplay;
+        bool opened = OpenWindow(width, height, settings.Msaa, log);
+        DisplayCheck.ReleaseProbe();
+        if (!opened) return Program.ExitNoDisplay;
         log.Info(RendererLine(GlRenderer.Name(), software, settings.Msaa, settings.Game.MsaaChosen));
         SetWindowIcon(windowIcon.Result);
         Raylib.SetExitKey(KeyboardKey.Null); // Esc is the game's back key

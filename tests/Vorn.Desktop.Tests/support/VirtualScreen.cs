@@ -13,7 +13,7 @@ public sealed class VirtualScreen : IDisposable
     public VirtualScreen(int width, int height)
     {
         var psi = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "-a", "-s", $"-screen 0 {width}x{height}x24", "sh", "-c", "echo \"$DISPLAY\"; echo \"$XAUTHORITY\"; exec sleep 600" }) psi.ArgumentList.Add(a);
+        foreach (var a in new[] { "-a", "-s", $"-screen 0 {width}x{height}x24 -noreset", "sh", "-c", "echo \"$DISPLAY\"; echo \"$XAUTHORITY\"; exec sleep 600" }) psi.ArgumentList.Add(a);
         server = Process.Start(psi)!;
         Display = server.StandardOutput.ReadLine()?.Trim() ?? "";
         Authority = server.StandardOutput.ReadLine()?.Trim() ?? "";
