@@ -16,7 +16,11 @@ public sealed class WindowRunTests
         string shot = dir.File("shots/last.png");
         new DesktopSettings { WindowWidth = 600, WindowHeight = 1000 }.Save(dir.File("settings.json"), new Vorn.Engine.Log());
 
-        var r = VornProcess.Run(["--autoplay", "--seed", "1", "--frames", "300", "--screenshot", shot, "--data-dir", dir.Path, "--window", "540x960"], timeoutSeconds: 300);
+        // A screen of its own where there can be one: another test's window on a shared screen may take the focus,
+        // and a run that loses it waits under the pause overlay.
+        using var screen = WindowDriveTheoryAttribute.OnPath("xvfb-run") ? new VirtualScreen(1280, 1100) : null;
+        var env = screen == null ? null : new Dictionary<string, string?> { ["DISPLAY"] = screen.Display, ["XAUTHORITY"] = screen.Authority.Length > 0 ? screen.Authority : null };
+        var r = VornProcess.Run(["--autoplay", "--seed", "1", "--frames", "300", "--screenshot", shot, "--data-dir", dir.Path, "--window", "540x960"], env, timeoutSeconds: 300);
 
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
         var png = PngImage.Load(shot);
