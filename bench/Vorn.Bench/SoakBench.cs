@@ -29,6 +29,7 @@ internal static class SoakBench
         int windowStartPasses = game.Stats.passes;
         long allocated = 0, allocatingFrames = 0, quietFrames = 0, quietAllocating = 0;
         int stalls = 0, firstStall = -1;
+        var quietAllocations = new List<(int Frame, long Bytes)>();
         for (int i = 1; i <= frames; i++)
         {
             var was = Events(game);
@@ -41,7 +42,11 @@ internal static class SoakBench
             if (was.State == VornGameState.GAME_RUNNING && Events(game) == was)
             {
                 quietFrames++;
-                if (bytes > 0) quietAllocating++;
+                if (bytes > 0)
+                {
+                    quietAllocating++;
+                    if (quietAllocations.Count < 20) quietAllocations.Add((i, bytes));
+                }
             }
             int n = game.Scene.ObjectCount;
             if (n > mostObjects) mostObjects = n;
@@ -76,6 +81,8 @@ internal static class SoakBench
             frames, seed, mostObjects, heapStart, heapEnd, rssStart, rssLow == long.MaxValue ? -1 : rssLow, rssHigh, stalls, firstStall,
             (double)allocated / frames, allocatingFrames, GC.CollectionCount(0), quietFrames, quietAllocating));
         Console.WriteLine(sb.ToString());
+        // Which frames, so each can be stepped again alone and looked into.
+        foreach (var (frame, bytes) in quietAllocations) Console.WriteLine(string.Format(ci, "soak: quiet frame {0} allocated {1} bytes", frame, bytes));
         if (stalls > 0) Console.Error.WriteLine(string.Format(ci, "soak: {0} stretches of {1} frames passed no ring, the first from frame {2}", stalls, ProgressWindow, firstStall));
         if (game.Stats.exceptions > 0) Console.Error.WriteLine(string.Format(ci, "soak: {0} exceptions", game.Stats.exceptions));
         return stalls == 0 && game.Stats.exceptions == 0 ? 0 : 1;
