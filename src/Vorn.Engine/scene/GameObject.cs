@@ -99,8 +99,9 @@ public sealed class GameObject
     /// <summary>The first component of type T, or null.</summary>
     public T? GetComponent<T>() where T : class
     {
+        bool exact = typeof(T).IsSealed;
         foreach (var c in components)
-            if (c is T t && !c.removed) return t;
+            if (TypeMatch.Is<T>(c, exact) && !c.removed) return TypeMatch.As<T>(c);
         return null;
     }
 
@@ -122,8 +123,9 @@ public sealed class GameObject
     /// <summary>Every component of type T on this object and its live descendants.</summary>
     public void GetComponentsInChildren<T>(List<T> into) where T : class
     {
+        bool exact = typeof(T).IsSealed;
         foreach (var c in components)
-            if (c is T t && !c.removed) into.Add(t);
+            if (TypeMatch.Is<T>(c, exact) && !c.removed) into.Add(TypeMatch.As<T>(c));
         for (int i = 0; i < transform.childCount; i++)
         {
             var child = transform.GetChild(i).gameObject;

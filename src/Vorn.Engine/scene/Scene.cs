@@ -157,15 +157,17 @@ public sealed partial class Scene
     /// <summary>Every live component of type T, in creation order.</summary>
     public void FindAll<T>(List<T> into) where T : class
     {
+        bool exact = typeof(T).IsSealed;
         foreach (var c in components)
-            if (c is T t && !c.removed && c.gameObject.IsAlive) into.Add(t);
+            if (TypeMatch.Is<T>(c, exact) && !c.removed && c.gameObject.IsAlive) into.Add(TypeMatch.As<T>(c));
     }
 
     /// <summary>The first live component of type T, or null.</summary>
     public T? Find<T>() where T : class
     {
+        bool exact = typeof(T).IsSealed;
         foreach (var c in components)
-            if (c is T t && !c.removed && c.gameObject.IsAlive) return t;
+            if (TypeMatch.Is<T>(c, exact) && !c.removed && c.gameObject.IsAlive) return TypeMatch.As<T>(c);
         return null;
     }
 

@@ -64,7 +64,11 @@ public sealed partial class AutoPlayer : IInputSource
     private VornGameState lastState = (VornGameState)(-1);
 
     /// <summary>A player whose own choices (pauses, where the finger lands) follow <paramref name="seed"/>.</summary>
-    public AutoPlayer(int seed) => random = new GameRandom(unchecked(seed * 7919 + 17));
+    public AutoPlayer(int seed)
+    {
+        random = new GameRandom(unchecked(seed * 7919 + 17));
+        RingSight.Prepare();
+    }
 
     /// <summary>Deaths in the current run.</summary>
     public int DeathsThisRun { get; private set; }

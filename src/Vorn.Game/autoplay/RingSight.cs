@@ -137,6 +137,9 @@ public static class RingSight
     // Where each cell's centre line meets the ball's circle, in the ring's frame.
     private static readonly Vector2[] cellPoints = MakeCellPoints();
 
+    /// <summary>Makes the sight's tables now, so the first ring read in a run allocates nothing.</summary>
+    public static void Prepare() => _ = cellPoints.Length;
+
     private static Vector2[] MakeCellPoints()
     {
         var points = new Vector2[TowerControl.CellCount];
