@@ -290,9 +290,9 @@ public sealed unsafe class UiDrawer : IDisposable
 
     private void DrawText(Text txt, Rectangle rect, float unitsToPixels)
     {
-        string s = txt.text;
+        var s = txt.Chars;
         float size = txt.fontSize * unitsToPixels;
-        if (string.IsNullOrEmpty(s) || size < 1f || txt.color.a <= 0.001f) return;
+        if (s.IsEmpty || size < 1f || txt.color.a <= 0.001f) return;
         int need = Encoding.UTF8.GetMaxByteCount(s.Length) + 1;
         if (utf8.Length < need) utf8 = new byte[Math.Max(need, utf8.Length * 2)];
         int n = Encoding.UTF8.GetBytes(s, utf8);

@@ -1,10 +1,60 @@
+using System.Globalization;
+
 namespace Vorn.Engine;
 
 /// <summary>A text label.</summary>
 public sealed class Text : Component, IReusable
 {
+    private string plain = "";
+    private char[] written = Array.Empty<char>();
+    private int writtenLength;
+    // True while the text is the one SetNumber wrote, not yet made into a string.
+    private bool fromWritten;
+
     /// <summary>The label's text.</summary>
-    public string text { get; set; } = "";
+    public string text
+    {
+        get
+        {
+            if (fromWritten)
+            {
+                plain = new string(written, 0, writtenLength);
+                fromWritten = false;
+            }
+            return plain;
+        }
+        set
+        {
+            plain = value ?? "";
+            fromWritten = false;
+            Version++;
+        }
+    }
+
+    /// <summary>The characters shown, read without making a string of them.</summary>
+    public ReadOnlySpan<char> Chars => fromWritten ? written.AsSpan(0, writtenLength) : plain.AsSpan();
+
+    /// <summary>A number that changes whenever the text is set (to tell a new text from the one seen last).</summary>
+    public int Version { get; private set; }
+
+    /// <summary>
+    /// Shows <paramref name="prefix"/> and then <paramref name="number"/> in invariant digits, written into a buffer of
+    /// the label's own: a counter that changes every few frames makes no garbage. The same text again changes nothing.
+    /// </summary>
+    public void SetNumber(int number, string prefix = "")
+    {
+        int room = prefix.Length + 11;
+        Span<char> next = room <= 128 ? stackalloc char[room] : new char[room];
+        prefix.AsSpan().CopyTo(next);
+        number.TryFormat(next[prefix.Length..], out int digits, default, CultureInfo.InvariantCulture);
+        next = next[..(prefix.Length + digits)];
+        if (next.SequenceEqual(Chars)) return;
+        if (written.Length < next.Length) written = new char[Math.Max(16, next.Length)];
+        next.CopyTo(written);
+        writtenLength = next.Length;
+        fromWritten = true;
+        Version++;
+    }
 
     /// <summary>Glyph height in canvas units.</summary>
     public float fontSize { get; set; } = 60f;

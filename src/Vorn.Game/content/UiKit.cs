@@ -30,7 +30,7 @@ public static class UiKit
     private const float WideAdvance = 0.76f;
 
     /// <summary>A generous estimate of how far a line of text runs at a font size, in the same units.</summary>
-    public static float TextWidth(string text, float fontSize)
+    public static float TextWidth(ReadOnlySpan<char> text, float fontSize)
     {
         float em = 0;
         foreach (char c in text)

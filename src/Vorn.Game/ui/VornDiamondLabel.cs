@@ -1,4 +1,3 @@
-using System.Globalization;
 using Vorn.Engine;
 
 namespace Vorn.Game;
@@ -20,6 +19,6 @@ public sealed class VornDiamondLabel : Component
         int d = VornGameData.Instance.diamond;
         if (d == shown || label == null) return;
         shown = d;
-        label.text = d.ToString(CultureInfo.InvariantCulture);
+        label.SetNumber(d);
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Vorn.Engine;
 
 namespace Vorn.Game;
@@ -58,20 +57,20 @@ public sealed class VornGameUI : Component
     /// <summary>Shows the score; the crown exactly when it beats the stored best.</summary>
     public void UpdateScore(int score)
     {
-        if (scoreLabel != null) scoreLabel.text = score.ToString(CultureInfo.InvariantCulture);
+        scoreLabel?.SetNumber(score);
         imgCrown?.gameObject.SetActive(score > VornGameData.Instance.score);
     }
 
     /// <summary>Shows the best score as "BEST:" and the number.</summary>
     public void UpdateBestScore()
     {
-        if (bestScoreLabel != null) bestScoreLabel.text = "BEST:" + VornGameData.Instance.score.ToString(CultureInfo.InvariantCulture);
+        bestScoreLabel?.SetNumber(VornGameData.Instance.score, "BEST:");
     }
 
     /// <summary>Shows the diamonds owned.</summary>
     public void UpdateDiamond()
     {
-        if (diamondLabel != null) diamondLabel.text = VornGameData.Instance.diamond.ToString(CultureInfo.InvariantCulture);
+        diamondLabel?.SetNumber(VornGameData.Instance.diamond);
     }
 
     /// <summary>Shows the vibration switch position.</summary>

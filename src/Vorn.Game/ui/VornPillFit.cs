@@ -43,7 +43,7 @@ public sealed class VornPillFit : Component
     public const float NeighbourGap = 24f;
 
     private RectTransform? rect;
-    private string? fitted;
+    private int fitted = -1;
     private float rightEnd;
 
     /// <summary>Remembers where the pill's right end sits, which stays put as it grows.</summary>
@@ -56,19 +56,19 @@ public sealed class VornPillFit : Component
     /// <summary>Sizes the pill for the first number.</summary>
     public override void Start() => Fit();
 
-    // The text is compared by reference, so a frame without a new number costs nothing.
+    // The text's version is compared, so a frame without a new number costs nothing.
     /// <summary>Sizes the pill again when the number has changed.</summary>
     public override void Update()
     {
-        if (label != null && !ReferenceEquals(label.text, fitted)) Fit();
+        if (label != null && label.Version != fitted) Fit();
     }
 
     /// <summary>Sizes the pill for the number shown now.</summary>
     public void Fit()
     {
         if (rect == null || label == null) return;
-        fitted = label.text;
-        float w = Math.Clamp(textInset + UiKit.TextWidth(label.text, label.fontSize) + endInset, minWidth, maxWidth);
+        fitted = label.Version;
+        float w = Math.Clamp(textInset + UiKit.TextWidth(label.Chars, label.fontSize) + endInset, minWidth, maxWidth);
         rect.size = new Vector2(w, rect.size.Y);
         rect.anchoredPosition = new Vector2(rightEnd - w / 2, rect.anchoredPosition.Y);
         if (face != null) face.size = rect.size;

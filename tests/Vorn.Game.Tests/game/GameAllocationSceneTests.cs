@@ -44,4 +44,31 @@ public class GameAllocationSceneTests
         Assert.Equal((0, 0L), (quietAllocating, quietBytes));
         Assert.True(total / (double)frames <= 64, $"{total / (double)frames:F1} bytes a frame");
     }
+    [Theory]
+    [InlineData(2)]
+    [InlineData(9)]
+    public void Once_warm_frames_that_only_pass_a_ring_allocate_nothing(int seed)
+    {
+        var game = VornGame.Create(new GameOptions { Seed = seed, Autoplay = true });
+        for (int i = 0; i < 6_000; i++) game.Step(Dt);
+
+        int passing = 0, passingAllocating = 0;
+        for (int i = 0; i < 20_000; i++)
+        {
+            var before = Events(game);
+            long b = GC.GetAllocatedBytesForCurrentThread();
+            game.Step(Dt);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - b;
+            var after = Events(game);
+            // The score goes up and its label and the floating points show it; nothing else happened.
+            bool onlyPassed = after.Item1 > before.Item1 && (after.Item2, after.Item3, after.Item4, after.Item5, after.Item6, after.Item7)
+                == (before.Item2, before.Item3, before.Item4, before.Item5, before.Item6, before.Item7);
+            if (!onlyPassed) continue;
+            passing++;
+            if (bytes > 0) passingAllocating++;
+        }
+
+        Assert.True(passing > 100, $"only {passing} frames passed a ring");
+        Assert.Equal(0, passingAllocating);
+    }
 }
