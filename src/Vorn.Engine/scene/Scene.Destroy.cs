@@ -68,6 +68,13 @@ public sealed partial class Scene
             Remove(child);
             i++;
         }
+        EndComponents(go);
+    }
+
+    // Ends the object's components (OnDestroy for those that woke) and counts it out of the scene, the same for an
+    // object removed for good and one kept for reuse.
+    private void EndComponents(GameObject go)
+    {
         var list = go.ComponentList;
         for (int i = 0; i < list.Count; i++)
         {

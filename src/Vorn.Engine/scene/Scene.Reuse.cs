@@ -170,16 +170,7 @@ public sealed partial class Scene
         {
             m.removedFromScene = true;
             m.IsAlive = false;
-            var list = m.ComponentList;
-            for (int i = 0; i < list.Count; i++)
-            {
-                var c = list[i];
-                if (c.removed) continue;
-                if (c.awoken) Guard(c, static x => x.OnDestroy());
-                c.removed = true;
-                removedThisFrame = true;
-            }
-            ObjectCount--;
+            EndComponents(m);
         }
         parking.Add(instance);
         return true;

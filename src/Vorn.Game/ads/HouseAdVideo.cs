@@ -198,9 +198,7 @@ public sealed class HouseAdVideo : Component
     {
         for (int n = 0; n < countdownTexts.Length; n++) countdownTexts[n] = "Reward in " + n;
         var root = UiKit.Fill(s, "Screen", transform).transform;
-        backdrop = UiKit.Backdrop(s, "Backdrop", root).gameObject.AddComponent<Image>();
-        backdrop.color = UiStyle.Night;
-        backdrop.raycastTarget = true;
+        backdrop = UiKit.Dim(s, "Backdrop", root, UiStyle.Night);
 
         UiKit.Label(s, "Title", root, 0, -380, 900, 260, "Vorn", 230, Color.White, anchor: UiKit.Top);
         UiKit.Label(s, "Tagline", root, 0, -560, 1000, 90, "Drop the ball down the endless tower", UiStyle.BodyText, Color.White, anchor: UiKit.Top);

@@ -15,8 +15,7 @@ public sealed partial class UiContent
         var page = root.AddComponent<VornPausePage>();
         var t = root.transform;
         // Catches the pointer, so nothing of the frozen run under it can be pressed.
-        var dim = Backdrop(s, "Dim", t).gameObject.AddComponent<Image>();
-        dim.color = UiStyle.Night.WithAlpha(0.82f);
+        Dim(s, "Dim", t, UiStyle.Night.WithAlpha(0.82f));
 
         Label(s, "Title", t, 0, 520, 900, 200, "PAUSED", 150, Color.White);
         page.btnResume = TextButton(s, "Resume", t, 0, 250, 680, 170, UiStyle.Go, "RESUME", page.OnClickResume);
@@ -38,11 +37,8 @@ public sealed partial class UiContent
         var root = Page(s, "SettingsPage");
         var page = root.AddComponent<VornSettingsPage>();
         var t = root.transform;
-        var backdrop = Backdrop(s, "Backdrop", t).gameObject.AddComponent<Image>();
-        backdrop.color = UiStyle.Night.WithAlpha(0.96f);
-
-        page.btnBack = Press(Picture(s, "Back", t, 105, -110, 140, 140, Icons.Back, anchor: TopLeft), page.OnClickBack);
-        Label(s, "Title", t, 0, -110, 600, 110, "SETTINGS", UiStyle.TitleText, Color.White, anchor: Top);
+        Dim(s, "Backdrop", t, UiStyle.Night.WithAlpha(0.96f));
+        page.btnBack = TopRow(s, t, "SETTINGS", page.OnClickBack).Back;
 
         float y = 2 * SettingsRowPitch;
         var volume = Row(s, t, "Volume", y, "VOLUME");

@@ -73,9 +73,8 @@ public sealed partial class UiContent
     {
         var root = Page(s, "OverPage");
         var page = root.AddComponent<VornOverPage>();
-        var dim = Backdrop(s, "Dim", root.transform).gameObject.AddComponent<Image>();
         // Dark enough that the run behind reads as paused in any background, not as a muddy tint of it.
-        dim.color = UiStyle.Night.WithAlpha(0.88f);
+        Dim(s, "Dim", root.transform, UiStyle.Night.WithAlpha(0.88f));
         // Everything but the dim pops in together when the page arrives.
         var content = Element(s, "Content", root.transform, 0, 0, Canvas.ReferenceWidth, Canvas.ReferenceHeight);
         content.gameObject.AddComponent<VornPopIn>();

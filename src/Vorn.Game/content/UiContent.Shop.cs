@@ -23,11 +23,8 @@ public sealed partial class UiContent
         var root = Page(s, "Shop");
         var shop = root.AddComponent<VornShop>();
         var t = root.transform;
-        var backdrop = Backdrop(s, "Backdrop", t).gameObject.AddComponent<Image>();
-        backdrop.color = UiStyle.Night.WithAlpha(0.94f);
-
-        Press(Picture(s, "Back", t, 105, -110, 140, 140, Icons.Back, anchor: TopLeft), shop.OnClickBack);
-        var title = Label(s, "Title", t, 0, -110, 600, 110, "SKINS", UiStyle.TitleText, Color.White, anchor: Top);
+        Dim(s, "Backdrop", t, UiStyle.Night.WithAlpha(0.94f));
+        var title = TopRow(s, t, "SKINS", shop.OnClickBack).Title;
         shop.textDiamond = DiamondPill(s, "Diamonds", t, -160, -110, Icons.Diamond, "0", Color.Black.WithAlpha(0.35f), ShopPillWidest, title.GetComponent<RectTransform>());
 
         Panel(s, "PreviewCard", t, 0, 610, 300, 300, Color.White.WithAlpha(0.08f), 60);
@@ -94,8 +91,7 @@ public sealed partial class UiContent
     private void BuildBuyDialog(Scene s, Transform t, VornShop shop)
     {
         var dialog = Fill(s, "BuyDialog", t);
-        var dim = Backdrop(s, "Dim", dialog.transform).gameObject.AddComponent<Image>();
-        dim.color = Color.Black.WithAlpha(0.6f);
+        Dim(s, "Dim", dialog.transform, Color.Black.WithAlpha(0.6f));
         var card = Panel(s, "Card", dialog.transform, 0, 0, 720, 780, UiStyle.Card, 60, true);
         var c = card.transform;
         Label(s, "Title", c, 0, 300, 640, 100, "UNLOCK?", 72, Color.White);

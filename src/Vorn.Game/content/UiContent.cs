@@ -66,6 +66,11 @@ public sealed partial class UiContent
     /// <summary>The shop's pictures of every skin, drawn when the shop first needs them.</summary>
     public ShopPictures Pictures => ShopPictures.Shared;
 
+    // The top row of a full page: the back button in the top-left corner and the title in the middle.
+    private (Button Back, Text Title) TopRow(Scene s, Transform page, string title, Action onBack) =>
+        (UiKit.Press(UiKit.Picture(s, "Back", page, 105, -110, 140, 140, Icons.Back, anchor: UiKit.TopLeft), onBack),
+         UiKit.Label(s, "Title", page, 0, -110, 600, 110, title, UiStyle.TitleText, Color.White, anchor: UiKit.Top));
+
     /// <summary>Makes the UI content.</summary>
     public static UiContent Create(VornGame game)
     {

@@ -149,6 +149,14 @@ public static class UiKit
         return rt;
     }
 
+    /// <summary>A <see cref="Backdrop"/> painted one colour; it catches the pointer, so nothing under it can be pressed.</summary>
+    public static Image Dim(Scene s, string name, Transform parent, Color color)
+    {
+        var image = Backdrop(s, name, parent).gameObject.AddComponent<Image>();
+        image.color = color;
+        return image;
+    }
+
     /// <summary>A child as large as its parent.</summary>
     public static RectTransform Fill(Scene s, string name, Transform parent)
     {

@@ -18,9 +18,7 @@ public sealed class ReplayKeeperSceneTests
     // A game of the built-in player kept by the keeper, stepped until it has closed the given number of runs.
     private static VornGame Play(ReplayKeeper replays, int seed, int closedRuns, out List<int> scores)
     {
-        var options = new GameOptions { Seed = seed, Autoplay = true, ScreenSize = new Vector2(540, 960) };
-        replays.Prepare(options);
-        var game = VornGame.Create(options);
+        var game = new GameTestHost(seed, screen: new Vector2(540, 960), autoplay: true, configure: replays.Prepare).Game;
         replays.Attach(game);
         var seen = new List<int>();
         game.Recorder!.RunEnded += t => seen.Add(t.Score);

@@ -107,7 +107,8 @@ public sealed class ReplayRunSceneTests
         hand.Click(ads.Video!.CloseButton);
         Assert.True(hand.FramesUntil(() => Data.gameState == VornGameState.GAME_RUNNING, 60));
         Assert.True(hand.DragUntilDeath(400), "no second death");
-        Assert.True(hand.FramesUntil(() => w.Game.Scene.Find<VornOverPage>() != null, 600));
+        // A click aimed while the page still pops in would miss the button as it grows.
+        Assert.True(hand.FramesUntil(() => w.Game.Scene.Find<VornOverPage>()?.gameObject.GetComponentInChildren<VornPopIn>() is { Scale: 1f }, 600));
         hand.Click(Named(w.Game.Scene.Find<VornOverPage>()!.transform, "NoThanks")!.gameObject.GetComponent<Button>()!);
         Assert.Equal(VornGameState.GAME_START, Data.gameState);
         Assert.NotNull(atRunEnd);

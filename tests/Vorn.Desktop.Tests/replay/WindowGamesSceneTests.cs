@@ -61,9 +61,11 @@ public sealed class WindowGamesSceneTests
     private static ReplayTape KeepBest(string dataDir)
     {
         var replays = new ReplayKeeper(dataDir, null, new Log());
-        var options = new GameOptions { Seed = 2, Input = new Later(600, new AutoPlayer(2)), ScreenSize = new Vector2(540, 960) };
-        replays.Prepare(options);
-        var game = VornGame.Create(options);
+        var game = new GameTestHost(2, screen: new Vector2(540, 960), configure: o =>
+        {
+            o.Input = new Later(600, new AutoPlayer(2));
+            replays.Prepare(o);
+        }).Game;
         replays.Attach(game);
         for (int i = 0; i < 2400; i++) game.Step(1f / 60f);
         replays.Finish(game);

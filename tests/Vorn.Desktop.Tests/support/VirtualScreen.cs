@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Text;
 
 namespace Vorn.Desktop.Tests;
 
@@ -23,11 +22,15 @@ public sealed class VirtualScreen : IDisposable
     /// <summary>The screen's X authority file (xvfb-run makes one).</summary>
     public string Authority { get; }
 
+    /// <summary>What points a child process at this screen.</summary>
+    public IDictionary<string, string?> Environment => Authority.Length > 0
+        ? new Dictionary<string, string?> { ["DISPLAY"] = Display, ["XAUTHORITY"] = Authority }
+        : new Dictionary<string, string?> { ["DISPLAY"] = Display };
+
     /// <summary>Points a child process at this screen.</summary>
     public void Apply(ProcessStartInfo psi)
     {
-        psi.Environment["DISPLAY"] = Display;
-        if (Authority.Length > 0) psi.Environment["XAUTHORITY"] = Authority;
+        foreach (var (k, v) in Environment) psi.Environment[k] = v;
     }
 
     /// <summary>The X display, such as ":99".</summary>
@@ -85,73 +88,20 @@ public sealed class VirtualScreen : IDisposable
 /// <summary>The game running in a window on a <see cref="VirtualScreen"/>, its standard error gathered as it comes.</summary>
 public sealed class WindowedGame : IDisposable
 {
-    private readonly Process process;
-    private readonly StringBuilder stderr = new();
+    private readonly VornProcess.Running process;
 
     /// <summary>Starts the built game with the arguments on the screen.</summary>
-    public WindowedGame(VirtualScreen screen, IEnumerable<string> args)
-    {
-        var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            WorkingDirectory = AppContext.BaseDirectory,
-        };
-        screen.Apply(psi);
-        psi.ArgumentList.Add(VornProcess.Dll);
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        process = Process.Start(psi)!;
-        process.ErrorDataReceived += (_, e) =>
-        {
-            if (e.Data == null) return;
-            lock (stderr) stderr.AppendLine(e.Data);
-        };
-        process.BeginErrorReadLine();
-        _ = process.StandardOutput.ReadToEndAsync();
-    }
+    public WindowedGame(VirtualScreen screen, IEnumerable<string> args) => process = VornProcess.Start(args, screen.Environment);
 
     /// <summary>What the game has written to standard error so far.</summary>
-    public string Stderr
-    {
-        get
-        {
-            lock (stderr) return stderr.ToString();
-        }
-    }
+    public string Stderr => process.Stderr;
 
     /// <summary>Waits until the standard error holds the text; false after the timeout.</summary>
-    public bool WaitFor(string text, int timeoutSeconds)
-    {
-        var until = DateTime.UtcNow.AddSeconds(timeoutSeconds);
-        while (DateTime.UtcNow < until)
-        {
-            if (Stderr.Contains(text, StringComparison.Ordinal)) return true;
-            if (process.HasExited) return Stderr.Contains(text, StringComparison.Ordinal);
-            Thread.Sleep(50);
-        }
-        return false;
-    }
+    public bool WaitFor(string text, int timeoutSeconds) => process.WaitForStderr(text, timeoutSeconds);
 
     /// <summary>Waits for the game to end by itself; its exit code.</summary>
-    public int WaitForExit(int timeoutSeconds)
-    {
-        Assert.True(process.WaitForExit(timeoutSeconds * 1000), $"the game did not finish in {timeoutSeconds} s: {Stderr}");
-        process.WaitForExit();
-        return process.ExitCode;
-    }
+    public int WaitForExit(int timeoutSeconds) => process.WaitForExit(timeoutSeconds).ExitCode;
 
     /// <summary>Stops the game if it still runs.</summary>
-    public void Dispose()
-    {
-        try
-        {
-            if (!process.HasExited) process.Kill(entireProcessTree: true);
-        }
-        catch (InvalidOperationException)
-        {
-            // Already gone.
-        }
-        process.Dispose();
-    }
+    public void Dispose() => process.Dispose();
 }

@@ -7,29 +7,27 @@ namespace Vorn.Desktop.Tests;
 /// <summary>
 /// A game driven the way the window drives it: devices the test moves, read after each poll by
 /// <see cref="DesktopInput"/>, and drawn frames of any length turned into fixed steps by <see cref="FixedStepLoop"/>.
+/// The game is the test host's, with the desktop input in place of the scripted one.
 /// </summary>
 public sealed class WindowDriver
 {
     public WindowDriver(int width, int height, int seed = 1, bool autoplay = false, MemoryStore? store = null, ReplayKeeper? replays = null)
     {
         Input = new DesktopInput(Devices);
-        var options = new GameOptions
+        Host = new GameTestHost(seed, store, screen: new Vector2(width, height), autoplay: autoplay, configure: o =>
         {
-            Seed = seed,
-            Input = autoplay ? null : Input,
-            Autoplay = autoplay,
-            ScreenSize = new Vector2(width, height),
-            Store = store ?? new MemoryStore(),
-        };
-        // Recorded and kept as the window's games are.
-        replays?.Prepare(options);
-        Game = VornGame.Create(options);
+            if (!autoplay) o.Input = Input;
+            // Recorded and kept as the window's games are.
+            replays?.Prepare(o);
+        });
+        Game = Host.Game;
         replays?.Attach(Game);
         Loop = new FixedStepLoop(() => Game.Step(FixedStepLoop.StepSeconds));
     }
 
     public FakeDevices Devices { get; } = new();
     public DesktopInput Input { get; }
+    public GameTestHost Host { get; }
     public VornGame Game { get; }
     public FixedStepLoop Loop { get; }
     public Vector2 Screen => Game.Scene.ScreenSize;
@@ -64,12 +62,7 @@ public sealed class WindowDriver
     }
 
     /// <summary>The screen centre of a UI element.</summary>
-    public Vector2 Centre(Component element)
-    {
-        var rt = element.GetComponent<RectTransform>()!;
-        rt.GetCanvasRect(out var min, out var size);
-        return rt.canvas!.CanvasToScreen(min + size / 2);
-    }
+    public Vector2 Centre(Component element) => Host.ScreenPointOf(element);
 
     /// <summary>Presses, moves by dx screen pixels over the given frames, and lets go.</summary>
     public void Drag(float dx, int frames, double frameSeconds = 1.0 / 60)

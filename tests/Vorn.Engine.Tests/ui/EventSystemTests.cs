@@ -6,7 +6,7 @@ namespace Vorn.Engine.Tests;
 public class EventSystemTests
 {
     private readonly Scene scene = new();
-    private readonly TestInput input = new();
+    private readonly ScriptedInput input = new();
     private readonly Canvas canvas;
 
     // With the default 1080 × 1920 screen, pixel (540 + x, 960 - y) is canvas point (x, y).
@@ -63,8 +63,7 @@ public class EventSystemTests
     public void A_press_and_release_in_one_frame_still_clicks()
     {
         var (go, clicks) = Button("ok", canvas.transform, 0, 0);
-        input.Press(Px(0, 0));
-        input.Release(Px(0, 0));
+        input.QuickClick(Px(0, 0));
 
         scene.Step(1f / 60);
 
@@ -141,7 +140,7 @@ public class EventSystemTests
         var label = scene.CreateObject("label", canvas.transform);
         label.AddComponent<RectTransform>().anchoredPosition = new Vector2(0, 300);
         label.AddComponent<Text>().text = "labels let the pointer through";
-        input.position = Px(x, y);
+        input.MoveTo(Px(x, y));
 
         scene.Step(1f / 60);
 

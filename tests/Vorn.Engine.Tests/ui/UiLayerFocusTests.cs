@@ -6,7 +6,7 @@ namespace Vorn.Engine.Tests;
 public class UiLayerFocusTests
 {
     private readonly Scene scene = new();
-    private readonly TestInput input = new();
+    private readonly ScriptedInput input = new();
     private readonly Canvas canvas;
     private readonly List<string> pressed = new();
 
@@ -37,7 +37,7 @@ public class UiLayerFocusTests
 
     private void Key(Action<InputState> keys)
     {
-        input.keys = keys;
+        input.Keys(keys);
         scene.Step(1f / 60);
     }
 
@@ -177,7 +177,7 @@ public class UiLayerFocusTests
         Key(s => s.navDown = true);
         Assert.Same(d, Events.Focused);
 
-        input.position += new Vector2(5, 0);
+        input.Move(5);
         scene.Step(1f / 60);
         Assert.False(Events.FocusVisible);
 

@@ -13,7 +13,7 @@ public class AutoPlayerSceneTests
     {
         var log = new Log();
         log.AddSink(sink);
-        return VornGame.Create(new GameOptions { Seed = seed, Autoplay = true, Log = log, ScreenSize = new System.Numerics.Vector2(540, 960) });
+        return new GameTestHost(seed, screen: new System.Numerics.Vector2(540, 960), autoplay: true, configure: o => o.Log = log).Game;
     }
 
     [Fact]

@@ -18,7 +18,7 @@ public class GameAllocationSceneTests
     [InlineData(9)]
     public void Once_warm_a_long_game_allocates_nothing_in_running_frames_that_make_nothing(int seed)
     {
-        var game = VornGame.Create(new GameOptions { Seed = seed, Autoplay = true });
+        var game = new GameTestHost(seed, screen: new System.Numerics.Vector2(540, 960), autoplay: true).Game;
         // Long enough for every kind of reusable object to have been made once: rings, labels, bursts, balls.
         for (int i = 0; i < 6_000; i++) game.Step(Dt);
 

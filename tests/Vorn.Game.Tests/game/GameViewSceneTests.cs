@@ -23,7 +23,7 @@ public class GameViewSceneTests
         var (top, bottom) = BallSpan(host, ball);
         var score = host.Manager.gameUI.GetComponentInChildren<VornGameUI>()!.scoreLabel!;
         // The digits fill about three quarters of the font size around the label's centre line.
-        float digitsBottom = Centre(host, score).Y + 0.4f * score.fontSize * host.Scene.Canvases[0].ScaleFactor;
+        float digitsBottom = host.ScreenPointOf(score).Y + 0.4f * score.fontSize * host.Scene.Canvases[0].ScaleFactor;
         Assert.True(top > digitsBottom, $"ball top at {top:F0} px, score digits reach down to {digitsBottom:F0} px");
         Assert.True(bottom < height, $"ball bottom at {bottom:F0} px of {height}");
     }
@@ -92,11 +92,5 @@ public class GameViewSceneTests
         float top = h - cam.WorldToScreenPoint(p + new Vector3(0, reach, 0)).Y;
         float bottom = h - cam.WorldToScreenPoint(p - new Vector3(0, reach, 0)).Y;
         return (top, bottom);
-    }
-
-    private static Vector2 Centre(GameTestHost host, Component element)
-    {
-        element.GetComponent<RectTransform>()!.GetCanvasRect(out var min, out var size);
-        return host.Scene.Canvases[0].CanvasToScreen(min + size / 2);
     }
 }

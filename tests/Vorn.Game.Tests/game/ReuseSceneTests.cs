@@ -12,7 +12,7 @@ public class ReuseSceneTests
     [Fact]
     public void Every_reusable_template_comes_back_after_a_life_in_play_looking_as_a_new_one()
     {
-        var game = VornGame.Create(new GameOptions { Seed = 3, Autoplay = true });
+        var game = new GameTestHost(3, screen: new System.Numerics.Vector2(540, 960), autoplay: true).Game;
         // A long game: rings, pieces, stains, labels, balls and bursts live, change and are put away many times.
         for (int i = 0; i < 20_000; i++) game.Step(Dt);
         var scene = game.Scene;

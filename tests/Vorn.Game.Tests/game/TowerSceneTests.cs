@@ -300,15 +300,29 @@ public class TowerSceneTests
 
     public enum StackStart { Default, Change, Trial, Award }
 
+    private const int NewStackLevel = 5;
+
+    // The draw that gives a layout from a table at the new stack's level: where the layout's row starts.
+    private static int DrawOf(LayerInfo[] table, VornLayerType layout)
+    {
+        int start = 0;
+        foreach (var row in table.Where(row => row.openlv <= NewStackLevel))
+        {
+            if (row.type == layout) return start;
+            start += row.quanzhong;
+        }
+        throw new ArgumentException($"{layout} is not open at level {NewStackLevel}");
+    }
+
     // The draws that build the first ring of a new stack at level 5, up to the draw of its turning: the stack's
     // length, a layout whose own draws are known (a flip, an all-gap ring with its diamond, or sixteen normal pieces
     // and the gap forced into them), and no diamond.
     private static int[] DrawsBeforeTurning(StackStart kind) => kind switch
     {
-        StackStart.Default => new[] { 4, 25, 0 }.Concat(Enumerable.Repeat(0, 10)).Append(99).ToArray(),
-        StackStart.Change => new[] { 4, 25, 0 }.Concat(Enumerable.Repeat(0, 8)).Append(99).ToArray(),
-        StackStart.Trial => new[] { 4, 0 }.Concat(Enumerable.Repeat(0, 16)).Append(0).Append(99).ToArray(),
-        _ => new[] { 1, 10, 0, 0, 0 },
+        StackStart.Default => new[] { 4, DrawOf(VornGameManager.DEFAULT_LAYER, VornLayerType.LT_FANZHUAN1), 0 }.Concat(Enumerable.Repeat(0, 10)).Append(99).ToArray(),
+        StackStart.Change => new[] { 4, DrawOf(VornGameManager.CHANGE_LAYER, VornLayerType.LT_FANZHUAN2), 0 }.Concat(Enumerable.Repeat(0, 8)).Append(99).ToArray(),
+        StackStart.Trial => new[] { 4, DrawOf(VornGameManager.TRIAL_LAYER, VornLayerType.LT_DEFAULT) }.Concat(Enumerable.Repeat(0, 16)).Append(0).Append(99).ToArray(),
+        _ => new[] { 1, 10, DrawOf(VornGameManager.AWARD_LAYER, VornLayerType.LT_EMPTY), 0, 0 },
     };
 
     private static GameTestHost NewStackAt(StackStart kind, int turningDraw)

@@ -12,15 +12,25 @@ public class TowerTests
         return VornGameManager.DrawLayer(table, level, random);
     }
 
+    // The first and the last draw of each row of the default table open at level two.
+    public static TheoryData<int, VornLayerType> LevelTwoEdges
+    {
+        get
+        {
+            var data = new TheoryData<int, VornLayerType>();
+            int start = 0;
+            foreach (var row in VornGameManager.DEFAULT_LAYER.Where(row => row.openlv <= 2))
+            {
+                data.Add(start, row.type);
+                data.Add(start + row.quanzhong - 1, row.type);
+                start += row.quanzhong;
+            }
+            return data;
+        }
+    }
+
     [Theory]
-    [InlineData(0, LT_DEFAULT)]
-    [InlineData(4, LT_DEFAULT)]
-    [InlineData(5, LT_SHAPE2)]
-    [InlineData(14, LT_SHAPE2)]
-    [InlineData(15, LT_SHAPE5)]
-    [InlineData(24, LT_SHAPE5)]
-    [InlineData(25, LT_FANZHUAN1)]
-    [InlineData(29, LT_FANZHUAN1)]
+    [MemberData(nameof(LevelTwoEdges))]
     public void Default_table_at_level_two_walks_the_open_weights(int r, VornLayerType expected)
     {
         Assert.Equal(expected, Draw(VornGameManager.DEFAULT_LAYER, 2, r));

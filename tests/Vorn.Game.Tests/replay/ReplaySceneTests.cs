@@ -19,16 +19,12 @@ public sealed class ReplaySceneTests
     }
 
     private static VornGame Recorded(int seed, IInputSource? input = null, bool autoplay = false, IKeyValueStore? store = null, Vector2? screen = null) =>
-        VornGame.Create(new GameOptions
+        new GameTestHost(seed, store, screen: screen ?? new Vector2(540, 960), autoplay: autoplay, configure: o =>
         {
-            Seed = seed,
-            Input = input,
-            Autoplay = autoplay,
-            Store = store ?? new MemoryStore(),
-            ScreenSize = screen ?? new Vector2(540, 960),
-            Record = true,
-            Version = Version,
-        });
+            o.Input = input;
+            o.Record = true;
+            o.Version = Version;
+        }).Game;
 
     // Through the file, as a replay is kept and read.
     private static ReplayTape Kept(ReplayTape tape)
@@ -40,7 +36,7 @@ public sealed class ReplaySceneTests
 
     private static VornGame Replayed(ReplayTape tape, out ReplayPlayer player)
     {
-        var game = VornGame.Create(tape.GameOptions(new Log()));
+        var game = new GameTestHost(tape.GameOptions(new Log())).Game;
         player = game.Player!;
         while (!player.Finished) game.Step(GameTestHost.Dt);
         return game;
@@ -141,7 +137,7 @@ public sealed class ReplaySceneTests
         Assert.Contains(true, paused);
         string counters = Counters(game.Stats), pose = Pose(game);
 
-        var replay = VornGame.Create(Kept(game.Recorder!.Snapshot(game.Stats, false)).GameOptions(new Log()));
+        var replay = new GameTestHost(Kept(game.Recorder!.Snapshot(game.Stats, false)).GameOptions(new Log())).Game;
         var replayPaused = new List<bool>();
         while (!replay.Player!.Finished)
         {

@@ -10,44 +10,27 @@ public sealed class WatchBestSceneTests
     {
         public Game(bool offered, bool exists, bool autoplay = false)
         {
-            Game_ = VornGame.Create(new GameOptions
+            Host = new GameTestHost(2, screen: new Vector2(540, 960), autoplay: autoplay, configure: o =>
             {
-                Seed = 2,
-                Input = autoplay ? null : Script,
-                Autoplay = autoplay,
-                ScreenSize = new Vector2(540, 960),
-                WatchBestOffered = offered,
-                BestReplayExists = exists,
-                WatchBest = () => Asked++,
+                o.WatchBestOffered = offered;
+                o.BestReplayExists = exists;
+                o.WatchBest = () => Asked++;
             });
             Step(3);
         }
 
-        public VornGame Game_ { get; }
-        public ScriptedInput Script { get; } = new();
+        public GameTestHost Host { get; }
+        public VornGame Game_ => Host.Game;
+        public ScriptedInput Script => Host.Input;
         public int Asked { get; private set; }
 
-        public void Step(int n = 1)
-        {
-            for (int i = 0; i < n; i++) Game_.Step(GameTestHost.Dt);
-        }
+        public void Step(int n = 1) => Host.Step(n);
 
-        public void RunScript()
-        {
-            while (Script.Pending > 0) Step();
-            Step();
-        }
+        public void RunScript() => Host.RunScript().Step();
 
         public VornStartPage? Start => Game_.Scene.Find<VornStartPage>();
         public bool Shown => Start?.btnWatchBest?.gameObject.activeInHierarchy ?? false;
         public string? Focused => Game_.Scene.EventSystem.FocusRing?.gameObject.name;
-    }
-
-    private static Vector2 Centre(VornGame game, Component element)
-    {
-        var rt = element.GetComponent<RectTransform>()!;
-        rt.GetCanvasRect(out var min, out var size);
-        return game.Scene.Find<Canvas>()!.CanvasToScreen(min + size / 2);
     }
 
     [Theory]
@@ -67,7 +50,7 @@ public sealed class WatchBestSceneTests
     {
         var g = new Game(offered: true, exists: true);
 
-        g.Script.Click(Centre(g.Game_, g.Start!.btnWatchBest!)).Idle(2);
+        g.Script.Click(g.Host.ScreenPointOf(g.Start!.btnWatchBest!)).Idle(2);
         g.RunScript();
 
         Assert.Equal(1, g.Asked);

@@ -15,19 +15,8 @@ public sealed class ExtremeAspectSceneTests
 
     public static TheoryData<int, int> Sizes => new() { { 300, 1200 }, { 1600, 400 }, { 540, 960 }, { 2560, 1080 } };
 
-    private static VornGame NewGame(int w, int h, bool autoplay) =>
-        VornGame.Create(new GameOptions { Seed = SeedThatDiesSoon, Autoplay = autoplay, ScreenSize = new Vector2(w, h), Store = new MemoryStore() });
-
-    private static void Step(VornGame game, int frames)
-    {
-        for (int i = 0; i < frames; i++) game.Step(GameRun.Dt);
-    }
-
-    private static bool StepUntil(VornGame game, Func<bool> done, int maxFrames)
-    {
-        for (int i = 0; i < maxFrames && !done(); i++) game.Step(GameRun.Dt);
-        return done();
-    }
+    private static GameTestHost NewGame(int w, int h, bool autoplay) =>
+        new(seed: SeedThatDiesSoon, screen: new Vector2(w, h), autoplay: autoplay);
 
     // Every problem with the buttons on screen now, one line each.
     private static List<string> ButtonProblems(Scene scene, string page)
@@ -76,13 +65,13 @@ public sealed class ExtremeAspectSceneTests
     public void The_start_page_and_the_shop_stay_usable(int w, int h)
     {
         var game = NewGame(w, h, autoplay: false);
-        Step(game, 30);
+        game.Step(30);
         var problems = ButtonProblems(game.Scene, "start");
 
         var gallery = ButtonFor(game.Scene, "OnClickGallery");
         Assert.NotNull(gallery);
         gallery.Click();
-        Step(game, 90);
+        game.Step(90);
         problems.AddRange(ButtonProblems(game.Scene, "shop"));
 
         Assert.Empty(problems);
@@ -94,14 +83,14 @@ public sealed class ExtremeAspectSceneTests
     public void The_display_of_a_run_and_the_game_over_page_stay_usable(int w, int h)
     {
         var game = NewGame(w, h, autoplay: true);
-        Assert.True(StepUntil(game, () => VornGameData.Instance.gameState == VornGameState.GAME_RUNNING, 3000), "no run started");
-        Step(game, 30);
+        Assert.True(game.StepUntil(() => VornGameData.Instance.gameState == VornGameState.GAME_RUNNING, 3000), "no run started");
+        game.Step(30);
         var problems = ButtonProblems(game.Scene, "run");
 
-        Assert.True(StepUntil(game, () => game.Scene.Find<VornOverPage>() != null, 40_000), "the run never ended");
+        Assert.True(game.StepUntil(() => game.Scene.Find<VornOverPage>() != null, 40_000), "the run never ended");
         // The player stops deciding so the page can settle and be looked at.
         game.Scene.InputSource = null;
-        Step(game, 120);
+        game.Step(120);
         problems.AddRange(ButtonProblems(game.Scene, "over"));
 
         Assert.Empty(problems);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Vorn.Engine;
 using Vorn.Game;
 
@@ -7,6 +8,10 @@ namespace Vorn.Hardening.Tests;
 public sealed class BrokenInputSceneTests
 {
     private const int Frames = 300;
+
+    // The built-in player on a phone-shaped screen, as the headless host would run it.
+    private static GameTestHost Played(int frames, IKeyValueStore? store = null, string? catalogue = null, bool noCatalogue = false) =>
+        new GameTestHost(seed: 7, store: store, catalogue: catalogue, noCatalogue: noCatalogue, screen: new Vector2(540, 960), autoplay: true).Step(frames);
 
     [Fact]
     public void The_game_comes_up_on_every_distinct_catalogue_the_damage_produces()
@@ -20,13 +25,13 @@ public sealed class BrokenInputSceneTests
             {
                 var items = VornGameData.ParseCatalogue(m.Text, new Log());
                 if (!seen.Add(string.Join(";", items))) continue;
-                cases.Check(m.Name, () => GameRun.Start(replaceCatalogue: true, catalogue: m.Text, frames: Frames).Problem());
+                cases.Check(m.Name, () => Played(Frames, catalogue: m.Text).Problem());
             }
         }
         cases.Check("no catalogue at all", () =>
         {
-            var run = GameRun.Start(replaceCatalogue: true, catalogue: null, frames: Frames);
-            return run.Log.Count("find json file failed!") == 1 ? run.Problem() : "the missing catalogue was not logged once";
+            var run = Played(Frames, noCatalogue: true);
+            return run.LogSink.Count("find json file failed!") == 1 ? run.Problem() : "the missing catalogue was not logged once";
         });
         cases.AssertAllPassed();
     }
@@ -69,7 +74,7 @@ public sealed class BrokenInputSceneTests
         if (value.StartsWith("i:", StringComparison.Ordinal)) store.SetInt(key, int.Parse(value[2..], System.Globalization.CultureInfo.InvariantCulture));
         else store.SetString(key, value[2..]);
 
-        var run = GameRun.Start(store, Frames);
+        var run = Played(Frames, store);
 
         Assert.Null(run.Problem());
         // Loading wrote nothing back: what the player had is still there.
@@ -88,7 +93,7 @@ public sealed class BrokenInputSceneTests
         Assert.Equal(int.MinValue, items.First(i => i.id == 11).resid);
         Assert.Equal(0, items.First(i => i.id == 16).resid);
 
-        var run = GameRun.Start(replaceCatalogue: true, catalogue: text, frames: 3 * Frames);
+        var run = Played(3 * Frames, catalogue: text);
 
         Assert.Null(run.Problem());
     }

@@ -18,8 +18,11 @@ public sealed class ReplayFileMutationTests
 
     private static readonly Lazy<ReplayTape> Recorded = new(() =>
     {
-        var game = VornGame.Create(new GameOptions { Seed = 6, Autoplay = true, Record = true, Version = Version, ScreenSize = new Vector2(540, 960) });
-        for (int i = 0; i < 900; i++) game.Step(1f / 60f);
+        var game = new GameTestHost(seed: 6, screen: new Vector2(540, 960), autoplay: true, configure: o =>
+        {
+            o.Record = true;
+            o.Version = Version;
+        }).Step(900).Game;
         return game.Recorder!.Snapshot(game.Stats, featureOpenRun: true);
     });
 

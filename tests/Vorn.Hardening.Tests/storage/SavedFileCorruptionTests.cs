@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text;
 using Vorn.Desktop;
 using Vorn.Engine;
@@ -178,8 +179,7 @@ public sealed class SavedFileCorruptionTests : IDisposable
                 var problem = CheckLines(sink, got != newest, path, d);
                 if (problem != null || !playToo) return problem;
                 // Now and then the whole game on it, a few seconds of play.
-                var game = VornGame.Create(new GameOptions { Store = store, Log = new Log(), Autoplay = true });
-                for (int f = 0; f < 120; f++) game.Step(GameRun.Dt);
+                var game = new GameTestHost(store: store, screen: new Vector2(540, 960), autoplay: true).Step(120);
                 return game.Scene.ExceptionCount == 0 ? null : $"{game.Scene.ExceptionCount} exceptions in play";
             });
         }

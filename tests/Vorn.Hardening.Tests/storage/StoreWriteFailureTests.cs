@@ -1,3 +1,4 @@
+using System.Numerics;
 using Vorn.Engine;
 using Vorn.Game;
 
@@ -77,23 +78,23 @@ public sealed class StoreWriteFailureTests : IDisposable
     private FileStore OpenStore() => new(StorePath, log, () => now, ops);
 
     // A game as the host runs it, its store's clock following the frames.
-    private VornGame StartGame(FileStore store)
+    private GameTestHost StartGame(FileStore store)
     {
-        var game = VornGame.Create(new GameOptions { Store = store, Log = log, Autoplay = true });
+        var game = new GameTestHost(store: store, screen: new Vector2(540, 960), autoplay: true, configure: o => o.Log = log);
         Step(game, 60);
         return game;
     }
 
-    private void Step(VornGame game, int frames)
+    private void Step(GameTestHost game, int frames)
     {
         for (int i = 0; i < frames; i++)
         {
-            now += TimeSpan.FromSeconds(GameRun.Dt);
-            game.Step(GameRun.Dt);
+            now += TimeSpan.FromSeconds(GameTestHost.Dt);
+            game.Step();
         }
     }
 
-    private static string? Notice(VornGame game) => game.Scene.Find<VornSaveNotice>()!.Showing;
+    private static string? Notice(GameTestHost game) => game.Scene.Find<VornSaveNotice>()!.Showing;
 
     private static (int, int, string, bool) Earned() =>
         (VornGameData.Instance.diamond, VornGameData.Instance.score, string.Join(",", VornGameData.Instance.Gallery), VornGameData.Instance.vibrate);

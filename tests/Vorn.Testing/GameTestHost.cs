@@ -2,44 +2,64 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Vorn.Engine;
+using Vorn.Game;
 
-namespace Vorn.Game.Tests;
+namespace Vorn.Testing;
 
 /// <summary>
 /// A real game scene for tests: the real templates, fixed dt, in-memory store, memory log, scripted input and a
-/// chosen catalogue. Controller tests step it as it is; page tests switch the controller off and open pages by hand.
+/// chosen catalogue. Controller tests step it as it is; page tests switch the controller off and open pages by hand;
+/// the built-in player plays it under <c>autoplay</c>; <c>configure</c> sets any other option before the game is built.
 /// </summary>
 public sealed class GameTestHost
 {
     /// <summary>The frame time tests step with.</summary>
     public const float Dt = 1f / 60f;
 
+    /// <summary>
+    /// A game built from a test's choices. <paramref name="catalogue"/> replaces the catalogue text and
+    /// <paramref name="noCatalogue"/> hides it; <paramref name="configure"/> sees the options last, so what it sets
+    /// (another input, recording, the watch-best hooks) holds.
+    /// </summary>
     public GameTestHost(int seed = 1, IKeyValueStore? store = null, GameSettings? settings = null, IRewardedVideoSdk? ads = null,
-        IHapticsService? haptics = null, string? catalogue = null, Vector2? screen = null, bool progressIsTemporary = false)
+        IHapticsService? haptics = null, string? catalogue = null, Vector2? screen = null, bool progressIsTemporary = false,
+        bool autoplay = false, bool noCatalogue = false, Action<GameOptions>? configure = null)
     {
-        Store = store ?? new MemoryStore();
-        var log = new Log();
-        log.AddSink(LogSink);
-        Game = VornGame.Create(new GameOptions
+        var options = new GameOptions
         {
             Seed = seed,
-            Store = Store,
-            Log = log,
+            Store = store ?? new MemoryStore(),
+            Log = new Log(),
             Input = Input,
+            Autoplay = autoplay,
             Settings = settings ?? new GameSettings(),
             Ads = ads,
             Haptics = haptics,
             ScreenSize = screen ?? new Vector2(1080, 1920),
-            OverrideCatalogue = catalogue != null,
-            CatalogueOverride = catalogue,
+            OverrideCatalogue = catalogue != null || noCatalogue,
+            CatalogueOverride = noCatalogue ? null : catalogue,
             ProgressIsTemporary = progressIsTemporary,
-        });
+        };
+        configure?.Invoke(options);
+        Store = options.Store;
+        options.Log.AddSink(LogSink);
+        Game = VornGame.Create(options);
+    }
+
+    /// <summary>A game built from options made elsewhere (a replay's), its log read as well.</summary>
+    public GameTestHost(GameOptions options)
+    {
+        Store = options.Store;
+        options.Log.AddSink(LogSink);
+        Game = VornGame.Create(options);
     }
 
     public VornGame Game { get; }
     public Scene Scene => Game.Scene;
     public IKeyValueStore Store { get; }
     public MemoryLogSink LogSink { get; } = new();
+
+    /// <summary>The input a test scripts; the game reads it unless autoplay or <c>configure</c> gave it another.</summary>
     public ScriptedInput Input { get; } = new();
 
     public VornGameManager Manager => VornGameManager.Instance!;
@@ -95,7 +115,20 @@ public sealed class GameTestHost
     {
         var rt = element.gameObject.GetComponent<RectTransform>()!;
         rt.GetCanvasRect(out var min, out var size);
-        return Canvas.CanvasToScreen(min + size / 2);
+        return (rt.canvas ?? Canvas).CanvasToScreen(min + size / 2);
+    }
+
+    /// <summary>Null when the game is up and clean; otherwise what is wrong with it (the first exception logged).</summary>
+    public string? Problem()
+    {
+        if (Scene.ExceptionCount > 0)
+        {
+            foreach (var (level, line) in LogSink.Lines)
+                if (level == LogLevel.Error && line.StartsWith("exception in ", StringComparison.Ordinal))
+                    return $"{Scene.ExceptionCount} exceptions, first: {line}";
+        }
+        if (VornGameManager.Instance == null) return "no controller registered";
+        return null;
     }
 
     /// <summary>How many log lines have exactly this text.</summary>

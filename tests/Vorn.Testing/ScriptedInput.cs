@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vorn.Engine;
 
-namespace Vorn.Game.Tests;
+namespace Vorn.Testing;
 
 /// <summary>Input a test scripts frame by frame: press, move, drag, hold, release, click, back, several touches.</summary>
 public sealed class ScriptedInput : IInputSource
@@ -25,10 +25,33 @@ public sealed class ScriptedInput : IInputSource
         return this;
     }
 
-    /// <summary>Lets go.</summary>
-    public ScriptedInput Release()
+    /// <summary>Moves the pointer to a screen point this frame (held or not, as it is).</summary>
+    public ScriptedInput MoveTo(Vector2 at)
     {
-        frames.Enqueue(Up);
+        frames.Enqueue(s => Shift(s, at.X - position.X, at.Y - position.Y));
+        return this;
+    }
+
+    /// <summary>Lets go, where the pointer is or at a screen point.</summary>
+    public ScriptedInput Release(Vector2? at = null)
+    {
+        frames.Enqueue(s =>
+        {
+            if (at.HasValue) position = at.Value;
+            Up(s);
+        });
+        return this;
+    }
+
+    /// <summary>Queues a press and its release at a screen point inside one frame: a click quicker than a poll.</summary>
+    public ScriptedInput QuickClick(Vector2 at)
+    {
+        frames.Enqueue(s =>
+        {
+            position = at;
+            Down(s);
+            Up(s);
+        });
         return this;
     }
 
