@@ -27,7 +27,7 @@ public sealed class Text : Component, IReusable
         {
             plain = value ?? "";
             fromWritten = false;
-            Version++;
+            version++;
         }
     }
 
@@ -35,7 +35,9 @@ public sealed class Text : Component, IReusable
     public ReadOnlySpan<char> Chars => fromWritten ? written.AsSpan(0, writtenLength) : plain.AsSpan();
 
     /// <summary>A number that changes whenever the text is set (to tell a new text from the one seen last).</summary>
-    public int Version { get; private set; }
+    public int Version => version;
+
+    private int version;
 
     /// <summary>
     /// Shows <paramref name="prefix"/> and then <paramref name="number"/> in invariant digits, written into a buffer of
@@ -53,7 +55,7 @@ public sealed class Text : Component, IReusable
         next.CopyTo(written);
         writtenLength = next.Length;
         fromWritten = true;
-        Version++;
+        version++;
     }
 
     /// <summary>Glyph height in canvas units.</summary>
