@@ -17,6 +17,12 @@ public sealed class RectTransform : Component, IReusable
     /// <summary>Width and height in canvas units.</summary>
     public Vector2 size { get; set; } = new(100, 100);
 
+    /// <summary>
+    /// When set, pointer hit tests take this element (and what hangs from it) at a scale of 1, whatever an
+    /// animation has scaled it to: a page popping in does not move where its buttons can be pressed.
+    /// </summary>
+    public bool hitsAtRest { get; set; }
+
     /// <summary>The canvas this element lives under, or null.</summary>
     public Canvas? canvas
     {
@@ -44,6 +50,13 @@ public sealed class RectTransform : Component, IReusable
     /// </summary>
     public void GetFrame(out Vector2 origin, out Vector2 scale)
     {
+        bool rested = false;
+        GetFrame(out origin, out scale, false, ref rested);
+    }
+
+    // With atRest, elements that hit at rest count at a scale of 1; rested tells whether one did.
+    private void GetFrame(out Vector2 origin, out Vector2 scale, bool atRest, ref bool rested)
+    {
         if (gameObject.GetComponent<Canvas>() is { } cv)
         {
             origin = Vector2.Zero;
@@ -52,7 +65,12 @@ public sealed class RectTransform : Component, IReusable
             return;
         }
         var ls = new Vector2(transform.LocalScale.X, transform.LocalScale.Y);
-        GetParentFrame(transform.parent, out var po, out var ps, out var pPivot, out var pSize);
+        if (atRest && hitsAtRest)
+        {
+            rested = true;
+            ls = Vector2.One;
+        }
+        GetParentFrame(transform.parent, atRest, ref rested, out var po, out var ps, out var pPivot, out var pSize);
         var anchorLocal = (anchor - pPivot) * pSize;
         origin = po + ps * (anchorLocal + anchoredPosition);
         scale = ps * ls;
@@ -62,7 +80,7 @@ public sealed class RectTransform : Component, IReusable
     /// The frame children hang from. A plain object between UI elements (a page root without a rectangle) is a
     /// point: its own x, y and scale apply, and its children's anchors all meet at it.
     /// </summary>
-    private static void GetParentFrame(Transform? p, out Vector2 origin, out Vector2 scale, out Vector2 pivot, out Vector2 rectSize)
+    private static void GetParentFrame(Transform? p, bool atRest, ref bool rested, out Vector2 origin, out Vector2 scale, out Vector2 pivot, out Vector2 rectSize)
     {
         pivot = new Vector2(0.5f, 0.5f);
         rectSize = Vector2.Zero;
@@ -75,12 +93,12 @@ public sealed class RectTransform : Component, IReusable
         var rt = p.gameObject.GetComponent<RectTransform>();
         if (rt != null)
         {
-            rt.GetFrame(out origin, out scale);
+            rt.GetFrame(out origin, out scale, atRest, ref rested);
             pivot = rt.pivot;
             rectSize = rt.size;
             return;
         }
-        GetParentFrame(p.parent, out var po, out var ps, out var ppv, out var psz);
+        GetParentFrame(p.parent, atRest, ref rested, out var po, out var ps, out var ppv, out var psz);
         var lp = p.LocalPosition;
         origin = po + ps * ((new Vector2(0.5f, 0.5f) - ppv) * psz + new Vector2(lp.X, lp.Y));
         scale = ps * new Vector2(p.LocalScale.X, p.LocalScale.Y);
@@ -89,23 +107,48 @@ public sealed class RectTransform : Component, IReusable
     /// <summary>The element's rectangle in canvas units: minimum corner and size (after scaling).</summary>
     public void GetCanvasRect(out Vector2 min, out Vector2 rectSize)
     {
-        GetFrame(out var o, out var s);
+        bool rested = false;
+        GetCanvasRect(out min, out rectSize, false, ref rested);
+    }
+
+    private void GetCanvasRect(out Vector2 min, out Vector2 rectSize, bool atRest, ref bool rested)
+    {
+        GetFrame(out var o, out var s, atRest, ref rested);
         var lo = o + s * (-pivot * size);
         var hi = o + s * ((Vector2.One - pivot) * size);
         min = Vector2.Min(lo, hi);
         rectSize = Vector2.Abs(hi - lo);
     }
 
-    /// <summary>True when a canvas point lies inside the rectangle.</summary>
+    /// <summary>
+    /// True when a canvas point lies inside the rectangle as drawn or, under an element that <see cref="hitsAtRest"/>,
+    /// where it will be at rest.
+    /// </summary>
     public bool Contains(Vector2 canvasPoint)
     {
-        GetCanvasRect(out var min, out var sz);
-        return canvasPoint.X >= min.X && canvasPoint.Y >= min.Y && canvasPoint.X <= min.X + sz.X && canvasPoint.Y <= min.Y + sz.Y;
+        bool rested = false;
+        GetCanvasRect(out var min, out var sz, false, ref rested);
+        if (Inside(canvasPoint, min, sz)) return true;
+        GetCanvasRect(out min, out sz, true, ref rested);
+        return rested && Inside(canvasPoint, min, sz);
     }
+
+    private static bool Inside(Vector2 p, Vector2 min, Vector2 sz) =>
+        p.X >= min.X && p.Y >= min.Y && p.X <= min.X + sz.X && p.Y <= min.Y + sz.Y;
 
     private (Vector2 Anchor, Vector2 Pivot, Vector2 Size) built;
 
-    void IReusable.OnBuilt() => built = (anchor, pivot, size);
+    private bool builtAtRest;
 
-    void IReusable.OnReuse() => (anchor, pivot, size) = built;
+    void IReusable.OnBuilt()
+    {
+        built = (anchor, pivot, size);
+        builtAtRest = hitsAtRest;
+    }
+
+    void IReusable.OnReuse()
+    {
+        (anchor, pivot, size) = built;
+        hitsAtRest = builtAtRest;
+    }
 }

@@ -37,7 +37,8 @@ public sealed partial class UiContent
         var root = Page(s, "SettingsPage");
         var page = root.AddComponent<VornSettingsPage>();
         var t = root.transform;
-        Dim(s, "Backdrop", t, UiStyle.Night.WithAlpha(0.96f));
+        // Opaque: it opens over the start page, whose white title and counters showed through as ghosts.
+        Dim(s, "Backdrop", t, UiStyle.Night);
         page.btnBack = TopRow(s, t, "SETTINGS", page.OnClickBack).Back;
 
         float y = 2 * SettingsRowPitch;

@@ -20,8 +20,12 @@ public sealed class VornPopIn : Component
     /// <summary>Scale now (1 once settled).</summary>
     public float Scale { get; private set; } = StartScale;
 
-    /// <summary>Starts small.</summary>
-    public override void Awake() => Apply(StartScale);
+    /// <summary>Starts small; its buttons take clicks where they will settle, so a player who knows the page is not made to wait.</summary>
+    public override void Awake()
+    {
+        if (gameObject.GetComponent<RectTransform>() is { } rt) rt.hitsAtRest = true;
+        Apply(StartScale);
+    }
 
     /// <summary>Grows on real time, so a slowed or held world does not stall it.</summary>
     public override void Update()

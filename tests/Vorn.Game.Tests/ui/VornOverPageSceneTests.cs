@@ -107,6 +107,30 @@ public sealed class VornOverPageSceneTests
         Assert.Equal(1f, pop.Scale, 4);
     }
 
+    [Theory]
+    [InlineData(0.35f)]   // the lower part of the button, which the popping page has not yet grown over
+    [InlineData(-0.35f)]  // the upper part, inside the button all the time
+    public void No_thanks_takes_a_click_where_it_settles_while_the_page_is_still_popping_in(float along)
+    {
+        // Where the button ends up, as a player who has seen the page before aims at it.
+        var settled = new GameTestHost().WithoutController();
+        var first = settled.Open<VornOverPage>(settled.Ui.overPrefab);
+        settled.Step((int)(VornPopIn.PopSeconds / GameTestHost.Dt) + 2);
+        var rt = first.transform.Find("Content/NoThanks")!.gameObject.GetComponent<RectTransform>()!;
+        rt.GetCanvasRect(out var min, out var size);
+        var aim = settled.Canvas.CanvasToScreen(min + size / 2 - new System.Numerics.Vector2(0, along * size.Y));
+
+        var host = new GameTestHost().WithoutController();
+        var page = host.Open<VornOverPage>(host.Ui.overPrefab);
+        int closed = 0;
+        page.OnCloseGame += () => closed++;
+        host.Step();
+        Assert.True(page.gameObject.GetComponentInChildren<VornPopIn>()!.Scale < 0.9f);
+        host.Input.Click(aim);
+        host.RunScript();
+        Assert.Equal(1, closed);
+    }
+
     [Fact]
     public void Continue_button_is_marked_as_a_video()
     {
