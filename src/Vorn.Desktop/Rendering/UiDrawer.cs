@@ -22,24 +22,47 @@ public sealed unsafe class UiDrawer : IDisposable
     /// <summary>Empty pixels around each glyph in the atlas, so filtering never reads a neighbour.</summary>
     public const int FontPadding = 2;
 
-    // The glyph's edge is where the distance reads one half; the edge is smoothed over about one screen pixel,
-    // whatever the text's size.
+    // The glyph's edge is where the distance reads one half; edges are smoothed over about one screen pixel,
+    // whatever the text's size. The outline is the band out to a further distance and the shadow the distance read
+    // a little up and to the left, so a text with both is drawn in one pass: shadow, outline and fill laid one over
+    // the other here rather than by drawing the text again.
     private const string DistanceFieldShader = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
+        uniform float outlineWidth;
+        uniform vec4 outlineColor;
+        uniform float outlineInside;
+        uniform vec2 shadowShift;
+        uniform float shadowAlpha;
         out vec4 finalColor;
         void main()
         {
             float d = texture(texture0, fragTexCoord).a;
             float w = max(fwidth(d) * 0.7, 1e-4);
-            finalColor = vec4(fragColor.rgb, fragColor.a * smoothstep(0.5 - w, 0.5 + w, d)) * colDiffuse;
+            float cover = smoothstep(0.5 - w, 0.5 + w, d);
+            vec4 fill = fragColor * colDiffuse;
+            fill.a *= cover;
+            vec4 under = vec4(0.0);
+            if (shadowAlpha > 0.0)
+            {
+                float s = texture(texture0, fragTexCoord - shadowShift).a;
+                under.a = shadowAlpha * smoothstep(0.5 - w, 0.5 + w, s);
+            }
+            if (outlineWidth > 0.0)
+            {
+                float a = mix(outlineColor.a, outlineInside, cover) * smoothstep(0.5 - outlineWidth - w, 0.5 - outlineWidth + w, d);
+                under = vec4(outlineColor.rgb * a, a) + under * (1.0 - a);
+            }
+            vec4 c = vec4(fill.rgb * fill.a, fill.a) + under * (1.0 - fill.a);
+            finalColor = c.a > 0.0 ? vec4(c.rgb / c.a, c.a) : vec4(0.0);
         }
         """;
 
     private Shader glyphShader;
+    private int outlineWidthLoc, outlineColorLoc, outlineInsideLoc, shadowShiftLoc, shadowAlphaLoc;
     private bool distanceField;
 
     /// <summary>Shadow offset as a share of the font size.</summary>
@@ -48,8 +71,9 @@ public sealed unsafe class UiDrawer : IDisposable
     /// <summary>Shadow opacity relative to the text's.</summary>
     public const float ShadowAlpha = 0.35f;
 
-    /// <summary>Directions an outline is stamped in around the glyphs.</summary>
+    /// <summary>Directions an outline is stamped in around the glyphs (coverage glyphs only).</summary>
     private const int OutlineSteps = 8;
+
 
     private readonly TextureCache textures;
     private Font font;
@@ -108,6 +132,14 @@ public sealed unsafe class UiDrawer : IDisposable
         var fallback = Raylib.GetFontDefault();
         glyphShader = Raylib.LoadShaderFromMemory(null, DistanceFieldShader);
         bool shaderOk = Raylib.IsShaderValid(glyphShader) && glyphShader.Id != Rlgl.GetShaderIdDefault();
+        if (shaderOk)
+        {
+            outlineWidthLoc = Raylib.GetShaderLocation(glyphShader, "outlineWidth");
+            outlineColorLoc = Raylib.GetShaderLocation(glyphShader, "outlineColor");
+            outlineInsideLoc = Raylib.GetShaderLocation(glyphShader, "outlineInside");
+            shadowShiftLoc = Raylib.GetShaderLocation(glyphShader, "shadowShift");
+            shadowAlphaLoc = Raylib.GetShaderLocation(glyphShader, "shadowAlpha");
+        }
         var glyphs = prepared?.GetAwaiter().GetResult();
         // Without the shader, distance-field glyphs would show as blurred blobs: coverage glyphs instead.
         if (glyphs != null && glyphs.DistanceField && !shaderOk)
@@ -128,6 +160,8 @@ public sealed unsafe class UiDrawer : IDisposable
             return;
         }
         Raylib.SetTextureFilter(f.Texture, glyphs.DistanceField ? TextureFilter.Bilinear : TextureFilter.Trilinear);
+        // The shadow reads beside the glyph: past the atlas's edge it must find nothing, not the far side.
+        if (glyphs.DistanceField) Raylib.SetTextureWrap(f.Texture, TextureWrap.Clamp);
         font = f;
         ownFont = true;
         distanceField = glyphs.DistanceField;
@@ -316,7 +350,16 @@ public sealed unsafe class UiDrawer : IDisposable
             };
             var pos = new Vector2(MathF.Round(x), MathF.Round(rect.Y + (rect.Height - m.Y) / 2));
             Use(font.Texture.Id);
-            if (distanceField) Raylib.BeginShaderMode(glyphShader);
+            if (distanceField)
+            {
+                Raylib.BeginShaderMode(glyphShader);
+                SetLayers(txt, size);
+                Raylib.DrawTextEx(font, sp, pos, size, 0, SceneRenderer.ToRl(txt.color));
+                Raylib.EndShaderMode();
+                // The next picture starts a run of its own: the shader change ended this one.
+                lastTexture = uint.MaxValue;
+                return;
+            }
             if (txt.shadow)
             {
                 float o = MathF.Max(1, size * ShadowOffset);
@@ -325,13 +368,43 @@ public sealed unsafe class UiDrawer : IDisposable
             }
             if (txt.outlineWidth > 0) DrawOutline(sp, pos, size, txt);
             Raylib.DrawTextEx(font, sp, pos, size, 0, SceneRenderer.ToRl(txt.color));
-            if (distanceField)
-            {
-                Raylib.EndShaderMode();
-                // The next picture starts a run of its own: the shader change ended this one.
-                lastTexture = uint.MaxValue;
-            }
         }
+    }
+
+    // The shadow and outline of the text about to be drawn, for the distance-field shader: widths in atlas pixels
+    // are kept inside the margin each glyph has round it, or they would be cut off at its quad's edge.
+    private void SetLayers(Text txt, float size)
+    {
+        float atlasPerPixel = font.BaseSize / size;
+        float most = GlyphDistance.Margin + UiDrawer.FontPadding - 1.5f;
+        float width = 0;
+        var outline = System.Numerics.Vector4.Zero;
+        float inside = 0;
+        if (txt.outlineWidth > 0)
+        {
+            float r = MathF.Min(MathF.Max(1, size * txt.outlineWidth) * atlasPerPixel, most);
+            width = r / (2 * GlyphDistance.Spread);
+            var oc = txt.outlineColor;
+            // As the text fades its outline fades faster, or a half-faded label would read as a hollow outline. Under
+            // the glyphs it is as opaque as the stamps of coverage glyphs, which all overlap there, were together.
+            float fade = txt.color.a;
+            float one = oc.a * fade * fade * fade;
+            outline = new System.Numerics.Vector4(oc.r, oc.g, oc.b, one);
+            inside = 1 - MathF.Pow(1 - one, OutlineSteps);
+        }
+        float shadow = 0;
+        var shift = Vector2.Zero;
+        if (txt.shadow)
+        {
+            float o = MathF.Min(MathF.Max(1, size * ShadowOffset) * atlasPerPixel, most);
+            shift = new Vector2(o / font.Texture.Width, o / font.Texture.Height);
+            shadow = txt.color.a * ShadowAlpha;
+        }
+        Raylib.SetShaderValue(glyphShader, outlineWidthLoc, width, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(glyphShader, outlineColorLoc, outline, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(glyphShader, outlineInsideLoc, inside, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(glyphShader, shadowShiftLoc, shift, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(glyphShader, shadowAlphaLoc, shadow, ShaderUniformDataType.Float);
     }
 
     // The glyphs stamped in a ring of offsets under the text: an outline from the same atlas, in the same run.
@@ -410,13 +483,35 @@ public sealed unsafe class FontGlyphs : IDisposable
         GlyphInfo* glyphs;
         fixed (byte* data = file)
         fixed (int* cps = codepoints)
-            glyphs = Raylib.LoadFontData(data, file.Length, UiDrawer.FontPixels, cps, codepoints.Length, distanceField ? FontType.Sdf : FontType.Default);
+            glyphs = Raylib.LoadFontData(data, file.Length, UiDrawer.FontPixels, cps, codepoints.Length, FontType.Default);
         if (glyphs == null) return null;
+        // Raylib's own distance fields reach two pixels from the edge, too short for an outline: ours are made from
+        // the coverage glyphs with a wider margin.
+        if (distanceField)
+            for (int i = 0; i < codepoints.Length; i++) ToDistance(ref glyphs[i]);
         Rectangle* recs = null;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, UiDrawer.FontPixels, UiDrawer.FontPadding, distanceField ? 1 : 0);
         // Coverage glyphs get their mipmaps here, on the CPU: a software GL builds them several times slower.
         if (!distanceField) Raylib.ImageMipmaps(&atlas);
         return new FontGlyphs(path, glyphs, recs, atlas, codepoints.Length, distanceField);
+    }
+
+    private static void ToDistance(ref GlyphInfo glyph)
+    {
+        var image = glyph.Image;
+        int w = image.Width, h = image.Height;
+        // The space's blank box has nothing to grow round.
+        if (image.Data == null || w <= 0 || h <= 0 || image.Format != PixelFormat.UncompressedGrayscale) return;
+        var coverage = new ReadOnlySpan<byte>(image.Data, w * h);
+        if (!coverage.ContainsAnyExcept((byte)0)) return;
+        var field = GlyphDistance.Make(coverage, w, h);
+        var data = (byte*)Raylib.MemAlloc((uint)field.Length);
+        field.CopyTo(new Span<byte>(data, field.Length));
+        Raylib.UnloadImage(image);
+        int m = GlyphDistance.Margin;
+        glyph.Image = new Raylib_cs.Image { Data = data, Width = w + 2 * m, Height = h + 2 * m, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+        glyph.OffsetX -= m;
+        glyph.OffsetY -= m;
     }
 
     /// <summary>The font on the GPU, owning the glyphs from now on (an open window is needed).</summary>
