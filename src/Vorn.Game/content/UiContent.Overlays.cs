@@ -43,9 +43,10 @@ public sealed partial class UiContent
 
         float y = 2 * SettingsRowPitch;
         var volume = Row(s, t, "Volume", y, "VOLUME");
-        page.btnVolumeDown = TextButton(s, "Down", volume, 120, 0, 120, 120, UiStyle.Muted, "–", () => page.OnClickSetting(SettingChange.VolumeDown));
-        page.volumeLabel = Label(s, "Value", volume, 270, 0, 180, 110, "100%", UiStyle.ButtonText, Color.White);
-        page.btnVolumeUp = TextButton(s, "Up", volume, 420, 0, 120, 120, UiStyle.Muted, "+", () => page.OnClickSetting(SettingChange.VolumeUp));
+        // "100%" needs room clear of both buttons and their focus rings; "+" ends where the switches end.
+        page.btnVolumeDown = TextButton(s, "Down", volume, 0, 0, 120, 120, UiStyle.Muted, "–", () => page.OnClickSetting(SettingChange.VolumeDown));
+        page.volumeLabel = Label(s, "Value", volume, 180, 0, 240, 110, "100%", UiStyle.ButtonText, Color.White);
+        page.btnVolumeUp = TextButton(s, "Up", volume, 360, 0, 120, 120, UiStyle.Muted, "+", () => page.OnClickSetting(SettingChange.VolumeUp));
 
         Switch(s, t, page, SettingChange.Sound, y -= SettingsRowPitch, "SOUND & VIBRATION");
         Switch(s, t, page, SettingChange.CameraShake, y -= SettingsRowPitch, "CAMERA SHAKE");

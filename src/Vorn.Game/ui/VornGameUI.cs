@@ -92,8 +92,21 @@ public sealed class VornGameUI : Component
     {
         if (label == null) return;
         label.color = light ? Color.Black : Color.White;
-        // A dark shadow under black text only smudges it.
+        EdgeOverScene(label, light);
+    }
+
+    /// <summary>Share of the font size of the light edge round dark text over the scene.</summary>
+    public const float SceneEdgeShare = 0.06f;
+
+    /// <summary>
+    /// Gives a label over the scene the edge that keeps it legible where it crosses the grey column: dark text a thin
+    /// light outline (a dark shadow would only smudge it), white text a soft shadow.
+    /// </summary>
+    public static void EdgeOverScene(Text label, bool light)
+    {
         label.shadow = !light;
+        label.outlineWidth = light ? SceneEdgeShare : 0;
+        label.outlineColor = Color.White.WithAlpha(0.75f);
     }
 
     /// <summary>True while the background in use is marked light.</summary>

@@ -215,7 +215,10 @@ public sealed partial class VornShop : Component, IVornPage
     /// <summary>Back leaves the shop (the open buy dialog takes Back itself).</summary>
     public void OnBack() => OnClickBack();
 
-    /// <summary>Left from the grid's left column or right from its right column turns the sub-page, if there is one that way.</summary>
+    /// <summary>
+    /// Left from the grid's left column or right from its right column turns the sub-page, if there is one that way
+    /// with an item on it.
+    /// </summary>
     public bool OnEdge(NavMove move)
     {
         var focused = scene.EventSystem.Focused;
@@ -224,12 +227,34 @@ public sealed partial class VornShop : Component, IVornPage
         int col = (n - 1) % Columns;
         bool right = move == NavMove.Right;
         if (right ? col != Columns - 1 || subPage >= dotTotal - 1 : col != 0 || subPage <= 0) return false;
-        subPage += right ? 1 : -1;
+        int next = subPage + (right ? 1 : -1);
+        int filled = Math.Min(items.Length, VornGameData.Instance.GetItemByType(curPage).Count - next * CellCount);
+        if (filled <= 0) return false;
+        subPage = next;
         UpdateDot();
-        // Onto the same row from the other side, as if the grid went on.
-        int to = n + (right ? -(Columns - 1) : Columns - 1);
+        // Onto the same row from the other side, as if the grid went on; on a last sub-page that ends before that
+        // cell, onto the nearest item.
+        int to = NearestFilled(n + (right ? -(Columns - 1) : Columns - 1), filled);
         if (items[to - 1].GetComponent<Button>() is { } b) scene.EventSystem.Focus(b);
         return true;
+    }
+
+    // Of cells 1 to filled, the one nearest cell n in the grid (the first of equals).
+    private static int NearestFilled(int n, int filled)
+    {
+        if (n <= filled) return n;
+        int best = 1, bestDistance = int.MaxValue;
+        for (int c = 1; c <= filled; c++)
+        {
+            int dr = (c - 1) / Columns - (n - 1) / Columns, dc = (c - 1) % Columns - (n - 1) % Columns;
+            int d = dr * dr + dc * dc;
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = c;
+            }
+        }
+        return best;
     }
 
     /// <summary>The first cell.</summary>

@@ -41,5 +41,8 @@ public sealed class VornShopItem : Component
         if (textPrice != null) textPrice.text = price.ToString(CultureInfo.InvariantCulture);
         priceFrame?.SetActive(canBuy);
         imageCover?.SetActive(canBuy && VornGameData.Instance.diamond < price);
+        // The keys' focus passes over an empty cell: there is nothing on it to press.
+        var button = GetComponent<Button>();
+        if (button != null) button.interactable = id > 0;
     }
 }

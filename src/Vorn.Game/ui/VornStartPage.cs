@@ -95,6 +95,8 @@ public sealed class VornStartPage : Component, IVornPage
             // A dark shadow under dark text only smudges it.
             text.shadow = !light;
         }
+        // The best score sits over the scene and can cross the column.
+        if (bestLabel != null) VornGameUI.EdgeOverScene(bestLabel, light);
         foreach (var image in inkedImages) image.color = ink.WithAlpha(image.color.a);
         if (titleCard != null) titleCard.color = light ? Color.White.WithAlpha(0.8f) : UiStyle.Night.WithAlpha(0.6f);
         btnWatchBest?.gameObject.SetActive(VornGameManager.Instance?.WatchBestShown ?? false);

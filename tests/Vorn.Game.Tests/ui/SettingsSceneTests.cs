@@ -124,6 +124,26 @@ public sealed class SettingsSceneTests
     }
 
     [Fact]
+    public void The_widest_volume_clears_both_of_its_buttons()
+    {
+        var host = StartPage();
+        var page = OpenFromStart(host);
+        host.Step(60); // the page has settled
+        Assert.Equal("100%", page.volumeLabel!.text);
+
+        page.volumeLabel.GetComponent<RectTransform>()!.GetCanvasRect(out var min, out var size);
+        float centre = min.X + size.X / 2;
+        float half = MathF.Min(size.X, UiKit.TextWidth(page.volumeLabel.text, page.volumeLabel.fontSize)) / 2;
+        page.btnVolumeDown!.GetComponent<RectTransform>()!.GetCanvasRect(out var downMin, out var downSize);
+        page.btnVolumeUp!.GetComponent<RectTransform>()!.GetCanvasRect(out var upMin, out _);
+
+        // Room for the text and the focus ring between it and each button.
+        const float gap = 20;
+        Assert.True(centre - half - (downMin.X + downSize.X) >= gap, $"text starts at {centre - half:F0}, the minus button ends at {downMin.X + downSize.X:F0}");
+        Assert.True(upMin.X - (centre + half) >= gap, $"text ends at {centre + half:F0}, the plus button starts at {upMin.X:F0}");
+    }
+
+    [Fact]
     public void The_sound_switch_in_the_settings_is_the_stored_sound_and_vibration_switch()
     {
         var host = StartPage();

@@ -28,10 +28,10 @@ public sealed class ShopKeysSceneTests
         host.Input.Arrow(NavMove.Right); // shows the focus on the first cell
         host.RunScript();
         Assert.Equal(1, FocusedCell(host, shop));
-        host.Input.Arrow(NavMove.Right).Arrow(NavMove.Right).Arrow(NavMove.Down).Arrow(NavMove.Left);
+        host.Input.Arrow(NavMove.Right).Arrow(NavMove.Down); // cell 2, then cell 5 below and left (6 is empty)
         host.RunScript();
-        Assert.Equal(6, FocusedCell(host, shop));
-        host.Input.Arrow(NavMove.Up).Submit();
+        Assert.Equal(5, FocusedCell(host, shop));
+        host.Input.Arrow(NavMove.Up).Arrow(NavMove.Right).Submit();
         host.RunScript();
 
         // Cell 2 holds ball 101 at 10 diamonds: the dialog opens with the focus on BUY.
@@ -82,20 +82,46 @@ public sealed class ShopKeysSceneTests
         host.RunScript();
         Assert.Equal(8, FocusedCell(host, shop));
 
+        // The second sub-page holds items 17 to 20 in its first row: the focus lands on the nearest of them.
         host.Input.Arrow(NavMove.Right);
         host.RunScript();
         Assert.Equal(1, shop.subPage);
-        Assert.Equal(5, FocusedCell(host, shop));
+        Assert.Equal(1, FocusedCell(host, shop));
 
         host.Input.Arrow(NavMove.Right).Arrow(NavMove.Right).Arrow(NavMove.Right).Arrow(NavMove.Right);
         host.RunScript();
         Assert.Equal(1, shop.subPage); // no third sub-page
-        Assert.Equal(8, FocusedCell(host, shop));
+        Assert.Equal(4, FocusedCell(host, shop));
 
         host.Input.Arrow(NavMove.Left).Arrow(NavMove.Left).Arrow(NavMove.Left).Arrow(NavMove.Left);
         host.RunScript();
         Assert.Equal(0, shop.subPage);
-        Assert.Equal(8, FocusedCell(host, shop));
+        Assert.Equal(4, FocusedCell(host, shop));
+    }
+
+    [Theory]
+    [InlineData(20, 1, 1)] // four items on the second sub-page, in its first row
+    [InlineData(23, 1, 5)] // seven: the second row ends at cell 7, left of cell 13's column
+    [InlineData(16, 0, 16)] // the second sub-page is empty: nothing to turn to
+    public void The_keys_never_rest_the_focus_on_an_empty_cell(int balls, int subPage, int landed)
+    {
+        var (host, shop) = OpenShop(balls, diamonds: 0);
+        host.Input.Arrow(NavMove.Right).Arrow(NavMove.Right).Arrow(NavMove.Right).Arrow(NavMove.Right)
+            .Arrow(NavMove.Down).Arrow(NavMove.Down).Arrow(NavMove.Down);
+        host.RunScript();
+        Assert.Equal(16, FocusedCell(host, shop));
+
+        host.Input.Arrow(NavMove.Right);
+        host.RunScript();
+        Assert.Equal(subPage, shop.subPage);
+        Assert.Equal(landed, FocusedCell(host, shop));
+        foreach (var move in new[] { NavMove.Down, NavMove.Right, NavMove.Down, NavMove.Right, NavMove.Down, NavMove.Left })
+        {
+            host.Input.Arrow(move);
+            host.RunScript();
+            int n = FocusedCell(host, shop);
+            Assert.True(n >= 1 && shop.Cell(n)!.itemId != 0, $"after {move} the focus is on cell {n}, which is empty");
+        }
     }
 
     [Fact]
