@@ -105,6 +105,8 @@ public sealed class HouseAdVideo : Component
         // Over every page: it takes Back (an early close) and the keyboard's focus.
         layer ??= new UiLayer(gameObject) { Back = Close, FirstFocus = SkipButton };
         scene.EventSystem.Push(layer);
+        // A second Enter meant for the button that opened the video must not land on Skip and forfeit the reward.
+        scene.EventSystem.HideFocus();
         Animate(0);
     }
 
