@@ -77,9 +77,14 @@ public sealed unsafe class LitShader : IDisposable
     private readonly int baseColor, metallic, emission, unlit, twoSided, lightDir, lightColor, ambientColor, viewPos, fogColor, fogRange;
 
     /// <summary>Compiles the shader; <see cref="IsValid"/> tells whether the GL driver took it.</summary>
-    public LitShader()
+    public LitShader() : this(VertexSource, FragmentSource)
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+    }
+
+    // Another shader with the same uniforms (the lit shader worked out per vertex).
+    internal LitShader(string vertexSource, string fragmentSource)
+    {
+        Shader = Raylib.LoadShaderFromMemory(vertexSource, fragmentSource);
         IsValid = Raylib.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
         Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
         baseColor = Loc("baseColor");

@@ -27,7 +27,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     public const int SweepEveryFrames = 600;
 
     private readonly LitShader shader;
-    private readonly VertexLitShader vertexLit;
+    private readonly LitShader vertexLit;
     private readonly GpuMeshCache meshes = new();
     private readonly TextureCache textures = new();
     private readonly Dictionary<BatchKey, Batch> batches = new();
@@ -46,7 +46,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     {
         shader = new LitShader();
         if (!shader.IsValid) log.Error("renderer: the lit shader did not compile; drawing unlit");
-        vertexLit = new VertexLitShader();
+        vertexLit = VertexLitShader.Make();
         material = Raylib.LoadMaterialDefault();
         if (shader.IsValid) material.Shader = shader.Shader;
         white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };

@@ -1,14 +1,12 @@
-using System.Numerics;
-using Raylib_cs;
-
 namespace Vorn.Desktop;
 
 /// <summary>
 /// The lit shader's light, highlight and fog worked out once per vertex and blended across the faces: for surfaces
 /// whose normals turn slowly or not at all across a face (the background walls, the flat-faced pieces, the column),
-/// where it looks the same for a per-pixel cost of one texture read, as bare drawing pays.
+/// where it looks the same for a per-pixel cost of one texture read, as bare drawing pays. It takes the same uniforms
+/// as the lit shader and is driven through the same class.
 /// </summary>
-public sealed unsafe class VertexLitShader : IDisposable
+public static class VertexLitShader
 {
     private const string VertexSource = """
         #version 330
@@ -78,60 +76,6 @@ public sealed unsafe class VertexLitShader : IDisposable
         }
         """;
 
-    private readonly int baseColor, metallic, emission, unlit, twoSided, lightDir, lightColor, ambientColor, viewPos, fogColor, fogRange;
-
-    /// <summary>Compiles the shader; <see cref="IsValid"/> tells whether the GL driver took it.</summary>
-    public VertexLitShader()
-    {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        IsValid = Raylib.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
-        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
-        baseColor = Loc("baseColor");
-        metallic = Loc("metallic");
-        emission = Loc("emission");
-        unlit = Loc("unlit");
-        twoSided = Loc("twoSided");
-        lightDir = Loc("lightDir");
-        lightColor = Loc("lightColor");
-        ambientColor = Loc("ambientColor");
-        viewPos = Loc("viewPos");
-        fogColor = Loc("fogColor");
-        fogRange = Loc("fogRange");
-    }
-
-    /// <summary>The compiled shader.</summary>
-    public Shader Shader;
-
-    /// <summary>False when compiling failed; the lit shader then draws these surfaces too.</summary>
-    public bool IsValid { get; private set; }
-
-    private int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
-
-    /// <summary>Sets what stays the same for a whole frame: light, camera position and fog.</summary>
-    public void SetFrame(Vector3 toLight, Vector3 light, Vector3 ambient, Vector3 eye, Vector3 fog, float fogStart, float fogEnd)
-    {
-        Raylib.SetShaderValue(Shader, lightDir, Vector3.Normalize(toLight), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, lightColor, light, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, ambientColor, ambient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, viewPos, eye, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, fogColor, fog, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, fogRange, new Vector2(fogStart, fogEnd), ShaderUniformDataType.Vec2);
-    }
-
-    /// <summary>Sets one material's look.</summary>
-    public void SetMaterial(Vector4 color, float metal, float glow, bool flat, bool bothSides)
-    {
-        Raylib.SetShaderValue(Shader, baseColor, color, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(Shader, metallic, metal, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, emission, glow, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, unlit, flat ? 1f : 0f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, twoSided, bothSides ? 1f : 0f, ShaderUniformDataType.Float);
-    }
-
-    /// <summary>Releases the shader.</summary>
-    public void Dispose()
-    {
-        if (IsValid) Raylib.UnloadShader(Shader);
-        IsValid = false;
-    }
+    /// <summary>Compiles the shader; <see cref="LitShader.IsValid"/> is false when it failed, and the lit shader then draws these surfaces too.</summary>
+    public static LitShader Make() => new(VertexSource, FragmentSource);
 }
