@@ -69,6 +69,9 @@ public sealed partial class EventSystem
         FocusVisible = true;
     }
 
+    /// <summary>Hides the focus ring: the next key only shows where the focus is, it presses nothing.</summary>
+    public void HideFocus() => FocusVisible = false;
+
     /// <summary>The buttons the focus can reach on the topmost layer, in reading order (rows top to bottom, each left to right).</summary>
     public void FocusableButtons(List<Button> into)
     {

@@ -51,6 +51,7 @@ public sealed class HouseAdVideo : Component
     private bool started;
     private UiLayer? layer;
     private float backdropClock;
+    private bool ringOnClose;
 
     /// <summary>True from Play to the close.</summary>
     public bool IsPlaying { get; private set; }
@@ -105,6 +106,10 @@ public sealed class HouseAdVideo : Component
         // Over every page: it takes Back (an early close) and the keyboard's focus.
         layer ??= new UiLayer(gameObject) { Back = Close, FirstFocus = SkipButton };
         scene.EventSystem.Push(layer);
+        // A second Enter meant for the button that opened the video must not land on Skip and forfeit the reward;
+        // a player on the keys gets the ring back on the close, where a press is safe.
+        ringOnClose = scene.EventSystem.FocusVisible;
+        scene.EventSystem.HideFocus();
         Animate(0);
     }
 
@@ -144,6 +149,7 @@ public sealed class HouseAdVideo : Component
         countdown.gameObject.SetActive(false);
         CloseButton.gameObject.SetActive(true);
         earned.SetActive(true);
+        if (ringOnClose) scene.EventSystem.Focus(CloseButton);
     }
 
     private void Animate(float dt)

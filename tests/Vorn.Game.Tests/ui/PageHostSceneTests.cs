@@ -84,6 +84,25 @@ public sealed class PageHostSceneTests
     }
 
     [Fact]
+    public void A_double_enter_on_continue_watches_the_video_rather_than_skipping_it()
+    {
+        var host = DeadRun(new GameTestHost());
+        var provider = (HouseAdProvider)GoogleAdMobile.Instance!.rewardBasedVideo!;
+        StepSeconds(host, 1.2f);
+
+        // The first Enter shows the focus on Continue, the second presses it, a third follows a moment later.
+        host.Input.Submit().Idle(10).Submit().Idle(10).Submit();
+        host.RunScript();
+        Assert.True(provider.IsShowing);
+
+        StepSeconds(host, HouseAdVideo.VideoSeconds);
+        host.Input.Submit().Idle(10).Submit();
+        host.RunScript();
+        Assert.False(provider.IsShowing);
+        Assert.Equal(VornGameState.GAME_RUNNING, host.Data.gameState);
+    }
+
+    [Fact]
     public void Stains_keep_their_colour_while_the_game_is_held_still()
     {
         var host = new GameTestHost().Running();
