@@ -105,6 +105,9 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         if (shader.IsValid) shader.SetFrame(ToLight, LightColor, AmbientColor, eye, new Vector3(fog.r, fog.g, fog.b), cam.fogStart, cam.fogEnd);
         if (vertexLit.IsValid) vertexLit.SetFrame(ToLight, LightColor, AmbientColor, eye, new Vector3(fog.r, fog.g, fog.b), cam.fogStart, cam.fogEnd);
 
+        // Nearest first: the depth test then turns away the pixels of whatever lies behind (the walls behind the
+        // tower most of all) before they are shaded. Opaque surfaces look the same in any order.
+        active.Sort(NearestFirst.Instance);
         foreach (var b in active)
         {
             if (b.Count == 0) continue;
@@ -159,7 +162,14 @@ public sealed unsafe partial class SceneRenderer : IDisposable
                 transparent[transparentCount++] = new TransparentItem(batch, world, Vector3.Dot(centre - eye, forward));
                 continue;
             }
-            if (batch.Count == 0) active.Add(batch);
+            float depth = Vector3.Dot(Vector3.Transform(mesh.BoundsCenter, world) - eye, forward);
+            if (batch.Count == 0)
+            {
+                batch.Order = active.Count;
+                batch.Nearest = depth;
+                active.Add(batch);
+            }
+            else if (depth < batch.Nearest) batch.Nearest = depth;
             batch.Add(world);
         }
         if (frame % SweepEveryFrames == 0)
@@ -251,6 +261,10 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         public int Count;
         public int LastUsedFrame;
 
+        // Depth along the view of the nearest instance's centre, and the place the batch was first met this frame.
+        public float Nearest;
+        public int Order;
+
         public void Add(in Matrix4x4 world)
         {
             if (Count == Transforms.Length) Array.Resize(ref Transforms, Count * 2);
@@ -259,6 +273,17 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     }
 
     private readonly record struct TransparentItem(Batch Batch, Matrix4x4 World, float Depth);
+
+    private sealed class NearestFirst : IComparer<Batch>
+    {
+        public static readonly NearestFirst Instance = new();
+
+        public int Compare(Batch? x, Batch? y)
+        {
+            int c = x!.Nearest.CompareTo(y!.Nearest);
+            return c != 0 ? c : x.Order.CompareTo(y.Order);
+        }
+    }
 
     private sealed class FarthestFirst : IComparer<TransparentItem>
     {
