@@ -59,7 +59,7 @@ public sealed partial class UiContent
 
         page.btnSettings = Press(Picture(s, "Settings", t, 105, -105, 140, 140, Icons.Settings, anchor: TopLeft), page.OnClickSettings);
         // Shown by the page only when there is a best run to watch.
-        var watch = Panel(s, "WatchBest", t, 225, -245, 360, 88, Color.Black.WithAlpha(0.28f), 44, true, TopLeft);
+        var watch = Panel(s, "WatchBest", t, 235, -245, 380, 88, Color.Black.WithAlpha(0.28f), 44, true, TopLeft);
         Label(s, "Label", watch.transform, 0, 0, 320, 80, "WATCH BEST", UiStyle.SmallText + 4, Color.White);
         page.btnWatchBest = Press(watch, page.OnClickWatchBest);
 

@@ -61,15 +61,29 @@ public sealed class VornSettingsPage : Component, IVornPage
     /// <summary>Reports a press of one setting.</summary>
     public void OnClickSetting(SettingChange change) => OnChange?.Invoke(change);
 
+    // What the page shows, to follow what changes under it.
+    private GameSettings? shown;
+    private bool shownSound;
+    private bool shownFullScreen;
+
     /// <summary>Shows the settings as they stand.</summary>
     public void Show(GameSettings settings, bool sound)
     {
         ArgumentNullException.ThrowIfNull(settings);
+        shown = settings;
+        shownSound = sound;
+        shownFullScreen = settings.FullScreen;
         if (volumeLabel != null) volumeLabel.text = Math.Round(settings.Volume * 100).ToString(CultureInfo.InvariantCulture) + "%";
         Show(SettingChange.Sound, sound);
         Show(SettingChange.CameraShake, settings.CameraShake);
         Show(SettingChange.FullScreen, settings.FullScreen);
         Show(SettingChange.Multisampling, settings.Msaa);
+    }
+
+    /// <summary>Follows full screen switched from outside the page (F11 works while it is open).</summary>
+    public override void Update()
+    {
+        if (shown != null && shown.FullScreen != shownFullScreen) Show(shown, shownSound);
     }
 
     private void Show(SettingChange change, bool on)

@@ -99,6 +99,27 @@ public sealed class SettingsSceneTests
     }
 
     [Fact]
+    public void Full_screen_switched_by_the_window_while_the_page_is_open_shows_at_once()
+    {
+        var settings = new GameSettings();
+        var host = StartPage(settings);
+        var page = OpenFromStart(host);
+        Assert.Equal("OFF", page.SwitchText(SettingChange.FullScreen));
+
+        // What the window's F11 does: it flips the setting itself, past the page.
+        settings.FullScreen = true;
+        host.Step();
+        Assert.Equal("ON", page.SwitchText(SettingChange.FullScreen));
+
+        // The switch then turns it off again, from what it now shows.
+        host.Input.Click(host.ScreenPointOf(page.switches[SettingChange.FullScreen].Button));
+        host.RunScript();
+        Assert.False(settings.FullScreen);
+        Assert.Equal("OFF", page.SwitchText(SettingChange.FullScreen));
+        Assert.Equal(new[] { false }, window.FullScreenCalls);
+    }
+
+    [Fact]
     public void The_volume_steps_by_a_tenth_stays_between_silent_and_full_and_sounds_play_at_it()
     {
         var settings = new GameSettings { Volume = 0.25f };
