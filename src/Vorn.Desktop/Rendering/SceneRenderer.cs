@@ -105,13 +105,15 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         if (shader.IsValid) shader.SetFrame(ToLight, LightColor, AmbientColor, eye, new Vector3(fog.r, fog.g, fog.b), cam.fogStart, cam.fogEnd);
         if (vertexLit.IsValid) vertexLit.SetFrame(ToLight, LightColor, AmbientColor, eye, new Vector3(fog.r, fog.g, fog.b), cam.fogStart, cam.fogEnd);
 
-        // Nearest first: the depth test then turns away the pixels of whatever lies behind (the walls behind the
-        // tower most of all) before they are shaded. Opaque surfaces look the same in any order.
-        active.Sort(NearestFirst.Instance);
-        foreach (var b in active)
+        // Backdrops after the rest: the depth test then turns away their covered pixels before they are shaded.
+        // Opaque surfaces look the same in any order.
+        for (int pass = 0; pass < 2; pass++)
         {
-            if (b.Count == 0) continue;
-            DrawBatch(b, b.Transforms, b.Count);
+            foreach (var b in active)
+            {
+                if (b.Count == 0 || b.Key.Backdrop != (pass == 1)) continue;
+                DrawBatch(b, b.Transforms, b.Count);
+            }
         }
 
         if (transparentCount > 0)
@@ -145,7 +147,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             if (mesh == null || mat == null || !r.isActiveAndEnabled || mat.color.a <= 0.001f) continue;
             var world = r.transform.LocalToWorld;
             bool mirrored = GlSpace.IsMirrored(world);
-            var key = new BatchKey(mesh.Id, mat.color, mat.metallic, mat.emission, mat.unlit, mat.texture?.Id ?? 0, mirrored, mat.lightPerVertex);
+            var key = new BatchKey(mesh.Id, mat.color, mat.metallic, mat.emission, mat.unlit, mat.texture?.Id ?? 0, mirrored, mat.lightPerVertex, mat.backdrop);
             if (!batches.TryGetValue(key, out var batch))
             {
                 batch = new Batch(key);
@@ -162,14 +164,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
                 transparent[transparentCount++] = new TransparentItem(batch, world, Vector3.Dot(centre - eye, forward));
                 continue;
             }
-            float depth = Vector3.Dot(Vector3.Transform(mesh.BoundsCenter, world) - eye, forward);
-            if (batch.Count == 0)
-            {
-                batch.Order = active.Count;
-                batch.Nearest = depth;
-                active.Add(batch);
-            }
-            else if (depth < batch.Nearest) batch.Nearest = depth;
+            if (batch.Count == 0) active.Add(batch);
             batch.Add(world);
         }
         if (frame % SweepEveryFrames == 0)
@@ -248,7 +243,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         shader.Dispose();
     }
 
-    private readonly record struct BatchKey(int MeshId, EColor Color, float Metallic, float Emission, bool Unlit, int TextureId, bool Mirrored, bool PerVertex);
+    private readonly record struct BatchKey(int MeshId, EColor Color, float Metallic, float Emission, bool Unlit, int TextureId, bool Mirrored, bool PerVertex, bool Backdrop);
 
     private sealed class Batch
     {
@@ -261,10 +256,6 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         public int Count;
         public int LastUsedFrame;
 
-        // Depth along the view of the nearest instance's centre, and the place the batch was first met this frame.
-        public float Nearest;
-        public int Order;
-
         public void Add(in Matrix4x4 world)
         {
             if (Count == Transforms.Length) Array.Resize(ref Transforms, Count * 2);
@@ -273,17 +264,6 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     }
 
     private readonly record struct TransparentItem(Batch Batch, Matrix4x4 World, float Depth);
-
-    private sealed class NearestFirst : IComparer<Batch>
-    {
-        public static readonly NearestFirst Instance = new();
-
-        public int Compare(Batch? x, Batch? y)
-        {
-            int c = x!.Nearest.CompareTo(y!.Nearest);
-            return c != 0 ? c : x.Order.CompareTo(y.Order);
-        }
-    }
 
     private sealed class FarthestFirst : IComparer<TransparentItem>
     {
