@@ -153,7 +153,7 @@ public sealed class WindowGames
     /// <summary>The badge over a replay: what it is and how to leave it; null for the player's game.</summary>
     public string? Badge => Replay is not { } r ? null
         : Skipping ? "REPLAY  ·  skipping to the run"
-        : r.Finished ? "REPLAY  ·  the end  ·  click or Esc to leave"
+        : r.Finished ? "REPLAY  ·  the end  ·  click to leave"
         : "REPLAY  ·  Esc to leave";
 
     /// <summary>The recorded screen size of a replay (what it is drawn at), or null for the player's game.</summary>

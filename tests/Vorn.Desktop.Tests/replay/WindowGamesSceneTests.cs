@@ -134,7 +134,7 @@ public sealed class WindowGamesSceneTests
 
         Assert.Equal(ball, w.Games.Game.Scene.Find<VornBall>()!.curPos);
         Assert.Equal(best.Steps, w.Games.Replay.Played);
-        Assert.Equal("REPLAY  ·  the end  ·  click or Esc to leave", w.Games.Badge);
+        Assert.Equal("REPLAY  ·  the end  ·  click to leave", w.Games.Badge);
 
         // Without Esc (a mouse or a touch screen only) a click leaves the end for a game of the player's.
         w.Devices.MouseDown = true;
