@@ -121,9 +121,11 @@ public sealed class WindowGames
     {
         if (IsReplay)
         {
-            // The replay has its own input; the devices only say when to leave it.
+            // The replay has its own input; the devices only say when to leave it. Once it has played to its end a
+            // click leaves it too (a mouse or a finger has no Esc); before that a click, say the second of a
+            // double click on the button that opened it, does not.
             input.Poll(scratch, Game.Scene);
-            if (!scratch.back) return;
+            if (!scratch.back && !(scratch.pointerUp && Replay is { Finished: true })) return;
             log.Info("replay: left");
             input.Reset();
             StartPlayer();
@@ -151,7 +153,7 @@ public sealed class WindowGames
     /// <summary>The badge over a replay: what it is and how to leave it; null for the player's game.</summary>
     public string? Badge => Replay is not { } r ? null
         : Skipping ? "REPLAY  ·  skipping to the run"
-        : r.Finished ? "REPLAY  ·  the end  ·  Esc to leave"
+        : r.Finished ? "REPLAY  ·  the end  ·  click to leave"
         : "REPLAY  ·  Esc to leave";
 
     /// <summary>The recorded screen size of a replay (what it is drawn at), or null for the player's game.</summary>

@@ -157,10 +157,30 @@ public sealed class VornGameData
             // Nothing readable left means nothing was ever bought that we can know of: the starting items stay owned.
             if (gallerys.Count == 0) gallerys.AddRange(DefaultGallery);
         }
-        usedBall = store.GetInt("usedBall", DefaultBall);
-        usedPiece = store.GetInt("usedPiece", DefaultPiece);
-        usedBack = store.GetInt("usedBack", DefaultBack);
+        usedBall = InUse("usedBall", ItemType.Ball, DefaultBall);
+        usedPiece = InUse("usedPiece", ItemType.Piece, DefaultPiece);
+        usedBack = InUse("usedBack", ItemType.Back, DefaultBack);
         vibrate = store.GetInt("vibrate", 1) == 1;
+    }
+
+    // A skin in use that the catalogue has no such skin for (a hand-edited file) would be drawn as the first of its
+    // kind while the pages coloured themselves for none: the first of its kind it is, said once. The store keeps
+    // what it holds until the player chooses.
+    private int InUse(string key, int type, int fallback)
+    {
+        int id = store.GetInt(key, fallback);
+        if (GetItemById(id).type == type) return id;
+        int first = 0;
+        foreach (var item in gameConfig)
+        {
+            if (item.type != type) continue;
+            first = item.id;
+            break;
+        }
+        if (first == 0) return id;
+        if (GetItemById(fallback).type == type) first = fallback;
+        log.Error($"{key}: {id.ToString(CultureInfo.InvariantCulture)} is no skin of its kind in the catalogue; using {first.ToString(CultureInfo.InvariantCulture)}");
+        return first;
     }
 
     /// <summary>Adds diamonds (a negative amount lowers them), held at the 32-bit limits, and stores the count.</summary>

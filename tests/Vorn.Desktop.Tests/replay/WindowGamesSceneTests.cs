@@ -101,6 +101,9 @@ public sealed class WindowGamesSceneTests
         for (int i = 0; i < 60; i++) w.Frame();
         Assert.InRange(w.Games.Replay.Played, run.Start - WindowGames.LeadSteps + 55, run.Start - WindowGames.LeadSteps + 65);
         Assert.Equal("REPLAY  ·  Esc to leave", w.Games.Badge);
+        // A click while it plays (the second of a double click on the button, say) leaves it playing.
+        w.Click(start.btnWatchBest);
+        Assert.True(w.Games.IsReplay);
 
         w.Devices.Tap(KeyboardKey.Escape);
         w.Frame();
@@ -131,6 +134,15 @@ public sealed class WindowGamesSceneTests
 
         Assert.Equal(ball, w.Games.Game.Scene.Find<VornBall>()!.curPos);
         Assert.Equal(best.Steps, w.Games.Replay.Played);
-        Assert.Equal("REPLAY  ·  the end  ·  Esc to leave", w.Games.Badge);
+        Assert.Equal("REPLAY  ·  the end  ·  click to leave", w.Games.Badge);
+
+        // Without Esc (a mouse or a touch screen only) a click leaves the end for a game of the player's.
+        w.Devices.MouseDown = true;
+        w.Frame();
+        w.Devices.MouseDown = false;
+        w.Frame();
+        Assert.False(w.Games.IsReplay);
+        for (int i = 0; i < 5; i++) w.Frame();
+        Assert.Equal(VornGameState.GAME_START, VornGameData.Instance.gameState);
     }
 }

@@ -82,6 +82,33 @@ public class SkinSceneTests
         Assert.Equal(Color.FromBytes(255, 252, 147), gm.mainCamera.backgroundColor);
     }
 
+    [Theory]
+    [InlineData("usedBack", -3)]
+    [InlineData("usedBall", 999)]
+    [InlineData("usedPiece", 5)] // a ball's id: no piece
+    public void A_skin_in_use_the_catalogue_lacks_is_the_first_of_its_kind_on_every_page_and_said_once(string key, int id)
+    {
+        var store = new MemoryStore();
+        store.SetInt(key, id);
+        var host = new GameTestHost(store: store).Started();
+        var data = host.Data;
+
+        // The first background is a light one: the display's labels are black over it, as for the skin itself.
+        Assert.Equal(Color.Black, host.Manager.gameUI.GetComponent<VornGameUI>()!.bestScoreLabel!.color);
+        Assert.Equal((1, 11, 16), (data.usedBall, data.usedPiece, data.usedBack));
+        Assert.Single(host.LogSink.Lines, l => l.Line.Contains(key + ": " + id, StringComparison.Ordinal));
+        Assert.Equal(id, store.GetInt(key, 0));
+
+        // The shop ticks it and shows it.
+        host.Manager.curPage!.GetComponent<VornStartPage>()!.OnClickGallery();
+        host.Step(2);
+        var shop = host.Scene.Find<VornShop>()!;
+        shop.OnClickPage(key switch { "usedBall" => 1, "usedPiece" => 2, _ => 3 });
+        host.Step();
+        Assert.True(shop.imageTick!.gameObject.activeSelf);
+        Assert.NotNull(shop.curImage!.sprite);
+    }
+
     [Fact]
     public void Piece_skin_redraws_every_ring_at_once()
     {

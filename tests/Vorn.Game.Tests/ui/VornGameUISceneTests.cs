@@ -74,7 +74,10 @@ public sealed class VornGameUISceneTests
     [InlineData(999, false)]  // an id missing from the catalogue is no light background
     public void Score_labels_are_black_on_light_backgrounds_and_white_otherwise(int usedBack, bool light)
     {
-        var (_, ui) = Display(usedBack: usedBack);
+        // Put on after the start: a stored id the catalogue lacks is replaced when the progress is read.
+        var (host, ui) = Display();
+        host.Data.UseBack(usedBack);
+        ui.UpdateColor();
         var expected = light ? Color.Black : Color.White;
         Assert.Equal(expected, ui.scoreLabel!.color);
         Assert.Equal(expected, ui.bestScoreLabel!.color);
