@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using System.Text.Json;
 
@@ -75,7 +76,39 @@ public sealed class FileStore : IKeyValueStore, IDisposable
     /// <inheritdoc/>
     public int GetInt(string key, int defaultValue = 0)
     {
-        lock (gate) return values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+        lock (gate)
+        {
+            if (values.TryGetValue(key, out var v))
+            {
+                if (v is int i) return i;
+                // A hand-edited file may quote a number: read it rather than lose it at the next save.
+                if (v is string text && WholeNumber(text, out i)) return i;
+            }
+            else if (!foreign.TryGetValue(key, out var raw))
+            {
+                return defaultValue;
+            }
+            else if (WholeNumber(raw, out int n))
+            {
+                return n;
+            }
+            if (rejected.Add(key)) log.Error($"progress store: \"{key}\" is not a whole number; read as {defaultValue}");
+            return defaultValue;
+        }
+    }
+
+    // Keys whose value GetInt could not read, each named in the log once.
+    private readonly HashSet<string> rejected = new(StringComparer.Ordinal);
+
+    // A whole number written as text or beyond 32 bits; one past the limits holds at them, as a count would.
+    private static bool WholeNumber(string text, out int value)
+    {
+        value = 0;
+        if (!double.TryParse(text.Trim(), NumberStyles.AllowLeadingSign | NumberStyles.AllowExponent | NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double d)
+            || !double.IsFinite(d) || d != Math.Floor(d))
+            return false;
+        value = d >= int.MaxValue ? int.MaxValue : d <= int.MinValue ? int.MinValue : (int)d;
+        return true;
     }
 
     /// <inheritdoc/>

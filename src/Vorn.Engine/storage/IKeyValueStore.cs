@@ -6,7 +6,7 @@ public interface IKeyValueStore
     /// <summary>True when the key holds a value.</summary>
     bool HasKey(string key);
 
-    /// <summary>The integer under the key, or the default when absent or not an integer.</summary>
+    /// <summary>The integer under the key, or the default when absent or not a whole number.</summary>
     int GetInt(string key, int defaultValue = 0);
 
     /// <summary>Stores an integer; readers see it at once, the disk at the next <see cref="Commit"/>.</summary>

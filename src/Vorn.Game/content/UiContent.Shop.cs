@@ -26,7 +26,8 @@ public sealed partial class UiContent
         var root = Page(s, "Shop");
         var shop = root.AddComponent<VornShop>();
         var t = root.transform;
-        Dim(s, "Backdrop", t, UiStyle.Night.WithAlpha(0.94f));
+        // Opaque: the bouncing ball behind showed through as a dark ring under the preview.
+        Dim(s, "Backdrop", t, UiStyle.Night);
         var title = TopRow(s, t, "SKINS", shop.OnClickBack).Title;
         shop.textDiamond = DiamondPill(s, "Diamonds", t, -160, -110, Icons.Diamond, "0", Color.Black.WithAlpha(0.35f), ShopPillWidest, title.GetComponent<RectTransform>());
 

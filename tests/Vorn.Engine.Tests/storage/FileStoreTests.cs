@@ -129,24 +129,45 @@ public sealed class FileStoreTests : IDisposable
     }
 
     [Theory]
-    [InlineData("\"5\"", true, -1, "5")]
-    [InlineData("5", true, 5, "dflt")]
-    [InlineData("-2147483648", true, int.MinValue, "dflt")]
-    [InlineData("1.5", false, -1, "dflt")]
-    [InlineData("99999999999", false, -1, "dflt")]
-    [InlineData("true", false, -1, "dflt")]
-    [InlineData("null", false, -1, "dflt")]
-    [InlineData("[1,2]", false, -1, "dflt")]
-    [InlineData("{\"n\":1}", false, -1, "dflt")]
-    public void A_value_of_the_wrong_kind_reads_as_absent(string json, bool hasKey, int asInt, string asString)
+    // the entry as written (by hand), HasKey, GetInt with -1 as the default, GetString, whether GetInt names it in the log
+    [InlineData("\"5\"", true, 5, "5", false)]
+    [InlineData("\" -12 \"", true, -12, " -12 ", false)]
+    [InlineData("5", true, 5, "dflt", false)]
+    [InlineData("12.0", false, 12, "dflt", false)]
+    [InlineData("-2147483648", true, int.MinValue, "dflt", false)]
+    [InlineData("99999999999", false, int.MaxValue, "dflt", false)]
+    [InlineData("\"-99999999999\"", true, int.MinValue, "-99999999999", false)]
+    [InlineData("1.5", false, -1, "dflt", true)]
+    [InlineData("\"five\"", true, -1, "five", true)]
+    [InlineData("\"\"", true, -1, "", true)]
+    [InlineData("true", false, -1, "dflt", true)]
+    [InlineData("null", false, -1, "dflt", true)]
+    [InlineData("[1,2]", false, -1, "dflt", true)]
+    [InlineData("{\"n\":1}", false, -1, "dflt", true)]
+    public void A_whole_number_in_any_form_reads_as_one_and_anything_else_as_absent_named_once(string json, bool hasKey, int asInt, string asString, bool logged)
     {
         File.WriteAllText(StorePath, "{\"k\": " + json + "}");
         var store = Open();
 
         Assert.Equal(hasKey, store.HasKey("k"));
         Assert.Equal(asInt, store.GetInt("k", -1));
+        Assert.Equal(asInt, store.GetInt("k", -1));
         Assert.Equal(asString, store.GetString("k", "dflt"));
-        Assert.Empty(sink.Lines);
+        Assert.Equal(logged ? 1 : 0, sink.Lines.Count);
+        if (logged) Assert.Contains("\"k\"", sink.Lines[0].Line);
+    }
+
+    [Fact]
+    public void A_quoted_count_edited_by_hand_is_kept_and_counted_on_from()
+    {
+        File.WriteAllText(StorePath, "{\"diamond\": \"500\"}");
+        var store = Open();
+
+        store.SetInt("diamond", store.GetInt("diamond") + 20);
+        store.Commit();
+
+        using var doc = JsonDocument.Parse(File.ReadAllBytes(StorePath));
+        Assert.Equal(520, doc.RootElement.GetProperty("diamond").GetInt32());
     }
 
     [Fact]
