@@ -105,10 +105,15 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         if (shader.IsValid) shader.SetFrame(ToLight, LightColor, AmbientColor, eye, new Vector3(fog.r, fog.g, fog.b), cam.fogStart, cam.fogEnd);
         if (vertexLit.IsValid) vertexLit.SetFrame(ToLight, LightColor, AmbientColor, eye, new Vector3(fog.r, fog.g, fog.b), cam.fogStart, cam.fogEnd);
 
-        foreach (var b in active)
+        // Backdrops after the rest: the depth test then turns away their covered pixels before they are shaded.
+        // Opaque surfaces look the same in any order.
+        for (int pass = 0; pass < 2; pass++)
         {
-            if (b.Count == 0) continue;
-            DrawBatch(b, b.Transforms, b.Count);
+            foreach (var b in active)
+            {
+                if (b.Count == 0 || b.Key.Backdrop != (pass == 1)) continue;
+                DrawBatch(b, b.Transforms, b.Count);
+            }
         }
 
         if (transparentCount > 0)
@@ -142,7 +147,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             if (mesh == null || mat == null || !r.isActiveAndEnabled || mat.color.a <= 0.001f) continue;
             var world = r.transform.LocalToWorld;
             bool mirrored = GlSpace.IsMirrored(world);
-            var key = new BatchKey(mesh.Id, mat.color, mat.metallic, mat.emission, mat.unlit, mat.texture?.Id ?? 0, mirrored, mat.lightPerVertex);
+            var key = new BatchKey(mesh.Id, mat.color, mat.metallic, mat.emission, mat.unlit, mat.texture?.Id ?? 0, mirrored, mat.lightPerVertex, mat.backdrop);
             if (!batches.TryGetValue(key, out var batch))
             {
                 batch = new Batch(key);
@@ -238,7 +243,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         shader.Dispose();
     }
 
-    private readonly record struct BatchKey(int MeshId, EColor Color, float Metallic, float Emission, bool Unlit, int TextureId, bool Mirrored, bool PerVertex);
+    private readonly record struct BatchKey(int MeshId, EColor Color, float Metallic, float Emission, bool Unlit, int TextureId, bool Mirrored, bool PerVertex, bool Backdrop);
 
     private sealed class Batch
     {

@@ -37,6 +37,12 @@ public sealed class Material
     /// </summary>
     public bool lightPerVertex { get; set; }
 
+    /// <summary>
+    /// Lies behind every other surface (the walls round the tower): drawn after the other opaque surfaces, so the depth
+    /// test turns away its hidden pixels before they are shaded.
+    /// </summary>
+    public bool backdrop { get; set; }
+
     /// <summary>Drawn after opaque surfaces, back to front.</summary>
     public bool IsTransparent => color.a < 0.999f;
 
@@ -50,8 +56,9 @@ public sealed class Material
         emission = other.emission;
         unlit = other.unlit;
         lightPerVertex = other.lightPerVertex;
+        backdrop = other.backdrop;
     }
 
     /// <summary>A copy that can change without touching this one.</summary>
-    public Material Clone() => new(name, color, metallic, texture) { emission = emission, unlit = unlit, lightPerVertex = lightPerVertex };
+    public Material Clone() => new(name, color, metallic, texture) { emission = emission, unlit = unlit, lightPerVertex = lightPerVertex, backdrop = backdrop };
 }

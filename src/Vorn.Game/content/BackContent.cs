@@ -39,8 +39,9 @@ public sealed class BackContent
         for (int i = 0; i < skins.Length; i++)
         {
             var sprite = Pattern("Back" + (i + 1), i, skins[i]);
-            // Matte and gently curved: lit per vertex, which looks the same for a fraction of the per-pixel work.
-            mats[i] = new Material(skins[i].Name, Color.White, 0f, sprite) { emission = BackEmission, lightPerVertex = true };
+            // Matte and gently curved: lit per vertex, which looks the same for a fraction of the per-pixel work. Round
+            // the whole tower, behind all of it: drawn last of the opaque surfaces, only where nothing covers it.
+            mats[i] = new Material(skins[i].Name, Color.White, 0f, sprite) { emission = BackEmission, lightPerVertex = true, backdrop = true };
         }
         var wall = Wall();
         var floor = Floor();

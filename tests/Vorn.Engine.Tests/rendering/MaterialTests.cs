@@ -28,6 +28,25 @@ public class MaterialTests
         Assert.False(shared.IsTransparent);
     }
 
+    // A copy that dropped a drawing setting would look the same and cost more (lit per pixel, drawn before what covers it).
+    [Fact]
+    public void A_copy_keeps_every_drawing_setting()
+    {
+        var sprite = new Sprite("wall", 2, 2, new byte[16]);
+        var wall = new Material("wall", Color.White, 0.3f, sprite) { emission = 0.4f, unlit = true, lightPerVertex = true, backdrop = true };
+        var r = scene.CreateObject("a").AddComponent<MeshRenderer>();
+        r.sharedMaterial = wall;
+        var copied = new Material("other", Color.Black);
+        copied.CopyFrom(wall);
+
+        foreach (var m in new[] { wall.Clone(), r.material!, copied })
+        {
+            Assert.Equal(("wall", Color.White, 0.3f, 0.4f), (m.name, m.color, m.metallic, m.emission));
+            Assert.Same(sprite, m.texture);
+            Assert.Equal((true, true, true), (m.unlit, m.lightPerVertex, m.backdrop));
+        }
+    }
+
     [Fact]
     public void Setting_the_shared_material_drops_the_own_copy()
     {
