@@ -12,7 +12,7 @@ namespace Vorn.Desktop;
 public sealed class ReplayView : IDisposable
 {
     /// <summary>Height of the badge as a share of the picture's height.</summary>
-    public const float BadgeShare = 0.022f;
+    public const float BadgeShare = 0.02f;
 
     private RenderTexture2D target;
     private bool loaded;
@@ -78,16 +78,33 @@ public sealed class ReplayView : IDisposable
     // A red pill at the foot of the picture, below the page's buttons and clear of the score at the top.
     private static void DrawBadge(SceneRenderer renderer, string badge, float x, float y, float w, float h)
     {
-        float size = MathF.Max(12f, h * BadgeShare);
         var font = renderer.Ui.Font;
-        float textWidth = Raylib.MeasureTextEx(font, badge, size, 0).X;
-        float pad = size * 0.6f, dot = size * 0.22f, gap = size * 0.35f;
-        float bw = pad + 2 * dot + gap + textWidth + pad, bh = size * 1.4f;
-        var box = new Rectangle(x + (w - bw) / 2, y + h - bh - h * 0.008f, bw, bh);
+        float perUnit = Raylib.MeasureTextEx(font, badge, 100, 0).X / 100;
+        var (size, box) = BadgeLayout(perUnit, x, y, w, h);
+        float pad = size * BadgePad, dot = size * BadgeDot, gap = size * BadgeGap;
         Raylib.DrawRectangleRounded(box, 1f, 12, new Raylib_cs.Color(200, 30, 50, 225));
-        Raylib.DrawCircleV(new Vector2(box.X + pad + dot, box.Y + bh / 2), dot, Raylib_cs.Color.White);
-        Raylib.DrawTextEx(font, badge, new Vector2(box.X + pad + 2 * dot + gap, box.Y + (bh - size) / 2), size, 0, Raylib_cs.Color.White);
+        Raylib.DrawCircleV(new Vector2(box.X + pad + dot, box.Y + box.Height / 2), dot, Raylib_cs.Color.White);
+        Raylib.DrawTextEx(font, badge, new Vector2(box.X + pad + 2 * dot + gap, box.Y + (box.Height - size) / 2), size, 0, Raylib_cs.Color.White);
     }
+
+    private const float BadgePad = 0.6f, BadgeDot = 0.22f, BadgeGap = 0.35f, BadgeTall = 1.4f;
+
+    /// <summary>
+    /// The badge's text size and pill in a picture at <paramref name="x"/>, <paramref name="y"/> of
+    /// <paramref name="w"/> × <paramref name="h"/>, for a text <paramref name="textPerUnit"/> wide per unit of size:
+    /// centred at the foot, a little smaller where the text would not fit across.
+    /// </summary>
+    public static (float Size, Rectangle Box) BadgeLayout(float textPerUnit, float x, float y, float w, float h)
+    {
+        float across = 2 * BadgePad + 2 * BadgeDot + BadgeGap + MathF.Max(0, textPerUnit);
+        float band = FootBand * MathF.Min(w / Canvas.ReferenceWidth, h / Canvas.ReferenceHeight);
+        float size = MathF.Min(MathF.Max(12f, h * BadgeShare), MathF.Min(w * 0.94f / across, band * 0.8f / BadgeTall));
+        float bw = size * across, bh = size * BadgeTall;
+        return (size, new Rectangle(x + (w - bw) / 2, y + h - bh - band * 0.1f, bw, bh));
+    }
+
+    // Canvas units between the foot of the picture and the lowest of the pages' buttons.
+    private const float FootBand = 75f;
 
     /// <summary>Frees the picture's texture.</summary>
     public void Dispose()
