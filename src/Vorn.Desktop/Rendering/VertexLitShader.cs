@@ -26,10 +26,10 @@ public static class VertexLitShader
         uniform vec3 ambientColor;
         uniform vec3 viewPos;
         uniform vec2 fogRange;
+        uniform vec3 fogColor;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragAdd;
-        out float fragFog;
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
@@ -49,13 +49,15 @@ public static class VertexLitShader
                 specular = lightColor * pow(max(dot(n, h), 0.0), 40.0) * metallic;
             }
             // As the lit shader: emission up to 1 shows the surface's own colour whatever the light, beyond 1 it glows;
-            // the colour is the texture's times a gain, plus the highlight.
+            // the colour is the texture's times a gain, plus the highlight, faded into the fog. Fog folded into the
+            // gain and the added colour leaves the pixel one multiply and one add.
             float e = clamp(emission, 0.0, 1.0);
             vec3 gain = mix(light, vec3(1.0), e) + vec3(max(emission - 1.0, 0.0));
-            fragColor = baseColor * vertexColor * vec4(gain, 1.0);
-            fragAdd = specular * (1.0 - e);
+            float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0);
+            vec4 c = baseColor * vertexColor * vec4(gain, 1.0);
+            fragColor = vec4(c.rgb * (1.0 - fog), c.a);
+            fragAdd = specular * (1.0 - e) * (1.0 - fog) + fogColor * fog;
             fragTexCoord = vertexTexCoord;
-            fragFog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 1e-3), 0.0, 1.0);
             gl_Position = mvp * world;
         }
         """;
@@ -65,14 +67,12 @@ public static class VertexLitShader
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragAdd;
-        in float fragFog;
         uniform sampler2D texture0;
-        uniform vec3 fogColor;
         out vec4 finalColor;
         void main()
         {
             vec4 c = texture(texture0, fragTexCoord) * fragColor;
-            finalColor = vec4(mix(c.rgb + fragAdd, fogColor, fragFog), c.a);
+            finalColor = vec4(c.rgb + fragAdd, c.a);
         }
         """;
 
