@@ -74,7 +74,6 @@ public sealed unsafe class UiDrawer : IDisposable
     /// <summary>Directions an outline is stamped in around the glyphs (coverage glyphs only).</summary>
     private const int OutlineSteps = 8;
 
-
     private readonly TextureCache textures;
     private Font font;
     private bool ownFont;
@@ -376,7 +375,7 @@ public sealed unsafe class UiDrawer : IDisposable
     private void SetLayers(Text txt, float size)
     {
         float atlasPerPixel = font.BaseSize / size;
-        float most = GlyphDistance.Margin + UiDrawer.FontPadding - 1.5f;
+        float most = GlyphDistance.Margin + FontPadding - 1.5f;
         float width = 0;
         var outline = System.Numerics.Vector4.Zero;
         float inside = 0;

@@ -26,6 +26,8 @@ public sealed class FileStore : IKeyValueStore, IDisposable
     private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
     // Entries of a kind this game never writes (arrays, fractions...) are kept verbatim so a save loses nothing.
     private readonly Dictionary<string, string> foreign = new(StringComparer.Ordinal);
+    // Keys whose value GetInt could not read, each named in the log once.
+    private readonly HashSet<string> rejected = new(StringComparer.Ordinal);
     private readonly JsonFile file;
     private readonly Log log;
     private readonly Func<DateTime> clock;
@@ -96,9 +98,6 @@ public sealed class FileStore : IKeyValueStore, IDisposable
             return defaultValue;
         }
     }
-
-    // Keys whose value GetInt could not read, each named in the log once.
-    private readonly HashSet<string> rejected = new(StringComparer.Ordinal);
 
     // A whole number written as text or beyond 32 bits; one past the limits holds at them, as a count would.
     private static bool WholeNumber(string text, out int value)

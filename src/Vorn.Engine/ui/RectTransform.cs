@@ -48,14 +48,10 @@ public sealed class RectTransform : Component, IReusable
     /// Maps this element's local coordinates (origin at its pivot) to canvas coordinates:
     /// canvas = origin + scale × local.
     /// </summary>
-    public void GetFrame(out Vector2 origin, out Vector2 scale)
-    {
-        bool rested = false;
-        GetFrame(out origin, out scale, false, ref rested);
-    }
+    public void GetFrame(out Vector2 origin, out Vector2 scale) => GetFrame(out origin, out scale, false);
 
-    // With atRest, elements that hit at rest count at a scale of 1; rested tells whether one did.
-    private void GetFrame(out Vector2 origin, out Vector2 scale, bool atRest, ref bool rested)
+    // With atRest, elements that hit at rest count at a scale of 1.
+    private void GetFrame(out Vector2 origin, out Vector2 scale, bool atRest)
     {
         if (gameObject.GetComponent<Canvas>() is { } cv)
         {
@@ -64,13 +60,8 @@ public sealed class RectTransform : Component, IReusable
             size = cv.Size;
             return;
         }
-        var ls = new Vector2(transform.LocalScale.X, transform.LocalScale.Y);
-        if (atRest && hitsAtRest)
-        {
-            rested = true;
-            ls = Vector2.One;
-        }
-        GetParentFrame(transform.parent, atRest, ref rested, out var po, out var ps, out var pPivot, out var pSize);
+        var ls = atRest && hitsAtRest ? Vector2.One : new Vector2(transform.LocalScale.X, transform.LocalScale.Y);
+        GetParentFrame(transform.parent, atRest, out var po, out var ps, out var pPivot, out var pSize);
         var anchorLocal = (anchor - pPivot) * pSize;
         origin = po + ps * (anchorLocal + anchoredPosition);
         scale = ps * ls;
@@ -80,7 +71,7 @@ public sealed class RectTransform : Component, IReusable
     /// The frame children hang from. A plain object between UI elements (a page root without a rectangle) is a
     /// point: its own x, y and scale apply, and its children's anchors all meet at it.
     /// </summary>
-    private static void GetParentFrame(Transform? p, bool atRest, ref bool rested, out Vector2 origin, out Vector2 scale, out Vector2 pivot, out Vector2 rectSize)
+    private static void GetParentFrame(Transform? p, bool atRest, out Vector2 origin, out Vector2 scale, out Vector2 pivot, out Vector2 rectSize)
     {
         pivot = new Vector2(0.5f, 0.5f);
         rectSize = Vector2.Zero;
@@ -93,27 +84,23 @@ public sealed class RectTransform : Component, IReusable
         var rt = p.gameObject.GetComponent<RectTransform>();
         if (rt != null)
         {
-            rt.GetFrame(out origin, out scale, atRest, ref rested);
+            rt.GetFrame(out origin, out scale, atRest);
             pivot = rt.pivot;
             rectSize = rt.size;
             return;
         }
-        GetParentFrame(p.parent, atRest, ref rested, out var po, out var ps, out var ppv, out var psz);
+        GetParentFrame(p.parent, atRest, out var po, out var ps, out var ppv, out var psz);
         var lp = p.LocalPosition;
         origin = po + ps * ((new Vector2(0.5f, 0.5f) - ppv) * psz + new Vector2(lp.X, lp.Y));
         scale = ps * new Vector2(p.LocalScale.X, p.LocalScale.Y);
     }
 
     /// <summary>The element's rectangle in canvas units: minimum corner and size (after scaling).</summary>
-    public void GetCanvasRect(out Vector2 min, out Vector2 rectSize)
-    {
-        bool rested = false;
-        GetCanvasRect(out min, out rectSize, false, ref rested);
-    }
+    public void GetCanvasRect(out Vector2 min, out Vector2 rectSize) => GetCanvasRect(out min, out rectSize, false);
 
-    private void GetCanvasRect(out Vector2 min, out Vector2 rectSize, bool atRest, ref bool rested)
+    private void GetCanvasRect(out Vector2 min, out Vector2 rectSize, bool atRest)
     {
-        GetFrame(out var o, out var s, atRest, ref rested);
+        GetFrame(out var o, out var s, atRest);
         var lo = o + s * (-pivot * size);
         var hi = o + s * ((Vector2.One - pivot) * size);
         min = Vector2.Min(lo, hi);
@@ -126,11 +113,11 @@ public sealed class RectTransform : Component, IReusable
     /// </summary>
     public bool Contains(Vector2 canvasPoint)
     {
-        bool rested = false;
-        GetCanvasRect(out var min, out var sz, false, ref rested);
+        // Where nothing hits at rest both rectangles are the same.
+        GetCanvasRect(out var min, out var sz, false);
         if (Inside(canvasPoint, min, sz)) return true;
-        GetCanvasRect(out min, out sz, true, ref rested);
-        return rested && Inside(canvasPoint, min, sz);
+        GetCanvasRect(out min, out sz, true);
+        return Inside(canvasPoint, min, sz);
     }
 
     private static bool Inside(Vector2 p, Vector2 min, Vector2 sz) =>

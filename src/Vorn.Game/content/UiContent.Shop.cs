@@ -103,11 +103,9 @@ public sealed partial class UiContent
         shop.buyImage = Picture(s, "Picture", c, 0, 85, 280, 280, null);
         Picture(s, "Gem", c, -60, -130, 80, 80, Icons.Diamond);
         shop.buyText = Label(s, "Price", c, 100, -130, 220, 100, "0", 80, Color.White, align: TextAlign.Left);
-        var cancel = TextButton(s, "Cancel", c, -175, -280, 310, 130, UiStyle.Muted, "CANCEL", shop.OnClickCancle);
-        shop.buyButton = TextButton(s, "Buy", c, 175, -280, 310, 130, UiStyle.Go, "BUY", shop.OnClickBuy);
         // At the buttons' size "CANCEL" filled its pill from end to end; both captions a size smaller, alike.
-        foreach (var b in new[] { cancel, shop.buyButton })
-            b.transform.Find("Label")!.gameObject.GetComponent<Text>()!.fontSize = DialogButtonText;
+        TextButton(s, "Cancel", c, -175, -280, 310, 130, UiStyle.Muted, "CANCEL", shop.OnClickCancle, textSize: DialogButtonText);
+        shop.buyButton = TextButton(s, "Buy", c, 175, -280, 310, 130, UiStyle.Go, "BUY", shop.OnClickBuy, textSize: DialogButtonText);
         dialog.gameObject.SetActive(false);
         shop.buyDialog = dialog.gameObject;
     }

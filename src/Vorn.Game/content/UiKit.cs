@@ -123,10 +123,10 @@ public static class UiKit
     }
 
     /// <summary>A rounded button with a centred label.</summary>
-    public static Button TextButton(Scene s, string name, Transform parent, float x, float y, float w, float h, Color face, string text, Action onClick, Vector2? anchor = null)
+    public static Button TextButton(Scene s, string name, Transform parent, float x, float y, float w, float h, Color face, string text, Action onClick, Vector2? anchor = null, float textSize = UiStyle.ButtonText)
     {
         var img = Panel(s, name, parent, x, y, w, h, face, h / 2, true, anchor);
-        Label(s, "Label", img.transform, 0, 0, w, h, text, UiStyle.ButtonText, Color.White);
+        Label(s, "Label", img.transform, 0, 0, w, h, text, textSize, Color.White);
         return Press(img, onClick);
     }
 

@@ -170,17 +170,11 @@ public sealed class VornGameData
     {
         int id = store.GetInt(key, fallback);
         if (GetItemById(id).type == type) return id;
-        int first = 0;
-        foreach (var item in gameConfig)
-        {
-            if (item.type != type) continue;
-            first = item.id;
-            break;
-        }
-        if (first == 0) return id;
-        if (GetItemById(fallback).type == type) first = fallback;
-        log.Error($"{key}: {id.ToString(CultureInfo.InvariantCulture)} is no skin of its kind in the catalogue; using {first.ToString(CultureInfo.InvariantCulture)}");
-        return first;
+        var kind = GetItemByType(type);
+        if (kind.Count == 0) return id;
+        int use = GetItemById(fallback).type == type ? fallback : kind[0].id;
+        log.Error($"{key}: {id.ToString(CultureInfo.InvariantCulture)} is no skin of its kind in the catalogue; using {use.ToString(CultureInfo.InvariantCulture)}");
+        return use;
     }
 
     /// <summary>Adds diamonds (a negative amount lowers them), held at the 32-bit limits, and stores the count.</summary>
