@@ -32,13 +32,8 @@ public sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    private const string FragmentSource = """
-        #version 330
-        in vec3 fragPosition;
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        in vec3 fragNormal;
-        uniform sampler2D texture0;
+    // The uniforms this class sets, declared alike in every shader it drives.
+    internal const string Uniforms = """
         uniform vec4 baseColor;
         uniform float metallic;
         uniform float emission;
@@ -50,6 +45,16 @@ public sealed unsafe class LitShader : IDisposable
         uniform vec3 viewPos;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
+        """;
+
+    private const string FragmentSource = $$"""
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        {{Uniforms}}
         out vec4 finalColor;
         void main()
         {

@@ -8,7 +8,7 @@ namespace Vorn.Desktop;
 /// </summary>
 public static class VertexLitShader
 {
-    private const string VertexSource = """
+    private const string VertexSource = $$"""
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -16,17 +16,7 @@ public static class VertexLitShader
         in vec4 vertexColor;
         in mat4 instanceTransform;
         uniform mat4 mvp;
-        uniform vec4 baseColor;
-        uniform float metallic;
-        uniform float emission;
-        uniform float unlit;
-        uniform float twoSided;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 ambientColor;
-        uniform vec3 viewPos;
-        uniform vec2 fogRange;
-        uniform vec3 fogColor;
+        {{LitShader.Uniforms}}
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragAdd;
